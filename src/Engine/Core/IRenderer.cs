@@ -1,0 +1,7 @@
+namespace Cenyuan.Engine;
+
+/// <summary>Draws one frame.</summary>
+public interface IRenderer
+{
+    void Render();
+}

@@ -1,0 +1,93 @@
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Scenes by name. <see cref="Load"/> only asks: the load completes at the start of the next
+/// frame, when every object that is not kept across loads is removed, the new scene's objects are
+/// created (their OnCreated and OnEnabled run), and then <see cref="Loaded"/> is raised, before
+/// any of the new components starts.
+/// </summary>
+public sealed class Scenes
+{
+    private readonly World _world;
+    private readonly Dictionary<string, Func<Action<Scene>>> _sources = new(StringComparer.Ordinal);
+    private string? _pending;
+
+    internal Scenes(World world)
+    {
+        _world = world;
+        ActiveScene = new Scene("");
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Holds the objects marked to survive scene loads.</summary>
+    public Scene KeptScene { get; } = new("(kept)");
+
+    /// <summary>Raised after a scene has finished loading. Handlers may subscribe and unsubscribe inside it.</summary>
+    public event Action<Scene>? Loaded;
+
+    public IEnumerable<string> Names => _sources.Keys;
+
+    /// <summary>
+    /// Registers a scene. <paramref name="prepare"/> reads and checks the scene (it may throw a
+    /// <see cref="ContentException"/>, which leaves the running scene in place) and returns what
+    /// creates its objects.
+    /// </summary>
+    public void Register(string name, Func<Action<Scene>> prepare) => _sources[name] = prepare;
+
+    public bool IsRegistered(string name) => _sources.ContainsKey(name);
+
+    public void Load(string name)
+    {
+        if (!_sources.ContainsKey(name))
+        {
+            _world.Log.Error("Scene \"{0}\" cannot load: no scene of that name exists.", name);
+            return;
+        }
+        _pending = name;
+    }
+
+    public bool IsLoadPending => _pending is not null;
+
+    internal void FinishPendingLoad()
+    {
+        if (_pending is not { } name)
+            return;
+        _pending = null;
+        Action<Scene> populate;
+        try
+        {
+            populate = _sources[name]();
+        }
+        catch (ContentException e)
+        {
+            _world.Log.Error("Scene \"{0}\" cannot load: {1}", name, e.Message);
+            return;
+        }
+        _world.RemoveSceneObjects(ActiveScene);
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        try
+        {
+            populate(scene);
+        }
+        catch (Exception e)
+        {
+            _world.Log.Error("Scene \"{0}\" failed while its objects were created: {1}", name, e);
+        }
+        _world.Log.Info("Scene \"{0}\" loaded.", name);
+        if (Loaded is null)
+            return;
+        foreach (var handler in Loaded.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Scene>)handler)(scene);
+            }
+            catch (Exception e)
+            {
+                _world.Log.Error("A scene-loaded handler ({0}) failed: {1}", handler.Target ?? handler.Method.Name, e);
+            }
+        }
+    }
+}

@@ -1,0 +1,184 @@
+namespace Cenyuan.Engine;
+
+public sealed partial class World
+{
+    // The start queue and the per-frame lists follow one rule each:
+    // - a component joins the start queue when it first runs; the start pass drains the queue
+    //   until it stays empty, so components made during a start also start in that pass;
+    // - a component joins the update, late-update and physics lists when it starts, so the lists
+    //   grow only in the start pass, never while they are walked; removed components are
+    //   compacted out at the end of the frame.
+    private List<Component> _startQueue = [];
+    private List<Component> _startingNow = [];
+    private readonly List<Component> _updateList = [];
+    private readonly List<Component> _lateUpdateList = [];
+    private readonly List<Component> _physicsList = [];
+    private bool _listsNeedCompaction;
+
+    /// <summary>Brings a component's running state in line with its Enabled flag and its object.</summary>
+    internal void RefreshRunning(Component component)
+    {
+        var obj = component.SceneObject;
+        if (obj.World != this)
+            return;
+        if (!component.IsCreated && obj.ActiveInHierarchy && component.IsAlive)
+        {
+            component.IsCreated = true;
+            Invoke(component, ComponentHooks.Created);
+        }
+        var shouldRun = component.Enabled && component.IsCreated && obj.ActiveInHierarchy && component.IsAlive;
+        if (shouldRun && !component.IsRunning)
+        {
+            component.IsRunning = true;
+            if (!component.IsStarted)
+                _startQueue.Add(component);
+            Invoke(component, ComponentHooks.Enabled);
+        }
+        else if (!shouldRun && component.IsRunning)
+        {
+            component.IsRunning = false;
+            component.StopAllSequences();
+            Invoke(component, ComponentHooks.Disabled);
+        }
+    }
+
+    private void RunStartPass()
+    {
+        while (_startQueue.Count > 0)
+        {
+            (_startingNow, _startQueue) = (_startQueue, _startingNow);
+            foreach (var component in _startingNow)
+            {
+                if (component.IsStarted || !component.IsRunning || !component.IsAlive)
+                    continue;
+                component.IsStarted = true;
+                var hooks = component.Hooks;
+                if (hooks.Has(ComponentHooks.Update))
+                    _updateList.Add(component);
+                if (hooks.Has(ComponentHooks.LateUpdate))
+                    _lateUpdateList.Add(component);
+                if (hooks.Has(ComponentHooks.PhysicsStep))
+                    _physicsList.Add(component);
+                Invoke(component, ComponentHooks.Start);
+            }
+            _startingNow.Clear();
+        }
+    }
+
+    /// <summary>Calls one per-frame hook on every running component of a list, in start order.</summary>
+    private void Dispatch(List<Component> list, ComponentHooks hook)
+    {
+        var count = list.Count;
+        var i = 0;
+        while (i < count)
+        {
+            // One guarded region for the whole walk: a failing component is logged and the walk
+            // goes on with the next one, without paying for a try per call.
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var component = list[i];
+                    if (!component.IsRunning || !component.IsAlive)
+                        continue;
+                    switch (hook)
+                    {
+                        case ComponentHooks.Update: component.OnUpdate(); break;
+                        case ComponentHooks.LateUpdate: component.OnLateUpdate(); break;
+                        case ComponentHooks.PhysicsStep: component.OnPhysicsStep(); break;
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                ReportFailure(list[i], hook.ToString(), e);
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Calls a lifecycle hook if the component's type overrides it; a failure is logged.</summary>
+    internal void Invoke(Component component, ComponentHooks hook)
+    {
+        if (!component.Hooks.Has(hook))
+            return;
+        try
+        {
+            switch (hook)
+            {
+                case ComponentHooks.Created: component.OnCreated(); break;
+                case ComponentHooks.Enabled: component.OnEnabled(); break;
+                case ComponentHooks.Start: component.OnStart(); break;
+                case ComponentHooks.Disabled: component.OnDisabled(); break;
+                case ComponentHooks.Destroyed: component.OnDestroyed(); break;
+                default: throw new ArgumentOutOfRangeException(nameof(hook), hook, "Not a lifecycle hook.");
+            }
+        }
+        catch (Exception e)
+        {
+            ReportFailure(component, hook.ToString(), e);
+        }
+    }
+
+    /// <summary>Reports a trigger to a component that handles it; used by the physics system after each step.</summary>
+    public void SendTrigger(Component component, Shape other, bool entered)
+    {
+        var hook = entered ? ComponentHooks.TriggerEnter : ComponentHooks.TriggerExit;
+        if (!component.Hooks.Has(hook) || !component.IsRunning || !component.IsAlive)
+            return;
+        try
+        {
+            if (entered)
+                component.OnTriggerEnter(other);
+            else
+                component.OnTriggerExit(other);
+        }
+        catch (Exception e)
+        {
+            ReportFailure(component, hook.ToString(), e);
+        }
+    }
+
+    internal void ReportFailure(Component component, string where, Exception e)
+    {
+        Log.Write(LogLevel.Error, component, "Unhandled error in {0}.{1} on '{2}': {3}", component.GetType().Name, where, component.SceneObject.Name, e);
+    }
+
+    internal void RunSteps(Component owner, Func<Task> steps)
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainThread);
+        try
+        {
+            var task = steps();
+            if (task.IsCompleted)
+                ReportSteps(owner, task);
+            else
+                task.ContinueWith(t => ReportSteps(owner, t), TaskScheduler.FromCurrentSynchronizationContext());
+        }
+        catch (Exception e)
+        {
+            ReportFailure(owner, "steps", e);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void ReportSteps(Component owner, Task task)
+    {
+        if (task.Exception is { } failure)
+            ReportFailure(owner, "steps", failure.InnerExceptions.Count == 1 ? failure.InnerException! : failure);
+    }
+
+    private void CompactLists()
+    {
+        if (!_listsNeedCompaction)
+            return;
+        _listsNeedCompaction = false;
+        _updateList.RemoveAll(c => c.IsRetired);
+        _lateUpdateList.RemoveAll(c => c.IsRetired);
+        _physicsList.RemoveAll(c => c.IsRetired);
+    }
+}

@@ -1,0 +1,65 @@
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Runs scene objects: their lifecycle, the frame, scenes, sequences, time, input, audio and the
+/// log. Everything happens on the thread that calls <see cref="RunFrame"/>.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private readonly MainThreadContext _mainThread = new();
+
+    public World(Log? log = null, KeyValueStore? store = null, IAudioOutput? audio = null, int randomSeed = 0)
+    {
+        Log = log ?? new Log();
+        Log.Clock = () => Time.Now;
+        Store = store ?? KeyValueStore.InMemory(Log);
+        Audio = audio ?? NullAudioOutput.Instance;
+        Random = new RandomSource(randomSeed);
+        Scenes = new Scenes(this);
+        Sequences = new SequenceRunner(this);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public Log Log { get; }
+
+    public KeyValueStore Store { get; }
+
+    public InputState Input { get; } = new();
+
+    public Scenes Scenes { get; }
+
+    public RandomSource Random { get; }
+
+    public IAudioOutput Audio { get; }
+
+    internal SequenceRunner Sequences { get; }
+
+    /// <summary>Fills <see cref="Input"/> once per frame (the window, or scripted input).</summary>
+    public IInputSource? InputSource { get; set; }
+
+    /// <summary>Moves bodies and reports triggers for one fixed step.</summary>
+    public IPhysicsStepper? Physics { get; set; }
+
+    /// <summary>Turns the pointers of <see cref="Input"/> into events on user-interface controls.</summary>
+    public IPointerRouter? PointerRouter { get; set; }
+
+    /// <summary>Finds user-interface objects on the canvas for scripted taps.</summary>
+    public ICanvasLocator? CanvasLocator { get; set; }
+
+    /// <summary>Draws the frame; none in the headless host.</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Set by a quit request (a script's quit, the window closing); the host ends its loop.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Removes every object at once, running their OnDisabled and OnDestroyed.</summary>
+    public void Dispose()
+    {
+        RemoveSceneObjects(Scenes.ActiveScene);
+        RemoveSceneObjects(Scenes.KeptScene);
+        RemoveDestroyed();
+    }
+}

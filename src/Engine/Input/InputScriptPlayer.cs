@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Plays an input script into the input state as game time passes. A tap presses pointer 0 at the
+/// centre of the named object in one frame and releases it in the next.
+/// </summary>
+public sealed class InputScriptPlayer(InputScript script, World world)
+{
+    private const int Pointer = 0;
+
+    private int _next;
+    private Vector2 _pointer;
+    private bool _pointerDown;
+    private bool _pointerUsed;
+    private bool _releaseTap;
+
+    public bool IsFinished => _next >= script.Events.Count && !_releaseTap;
+
+    public void Apply(InputState input, GameTime time)
+    {
+        if (_releaseTap)
+        {
+            _releaseTap = false;
+            _pointerDown = false;
+        }
+        while (_next < script.Events.Count && script.Events[_next].Time <= time.Now + 1e-6)
+            Play(script.Events[_next++], input);
+        if (_pointerUsed)
+            input.SetPointer(Pointer, _pointer, _pointerDown);
+    }
+
+    private void Play(InputScriptEvent e, InputState input)
+    {
+        switch (e.Action)
+        {
+            case InputScriptAction.Stick:
+                input.SetScriptedStick(e.Point);
+                break;
+            case InputScriptAction.KeyDown:
+                input.SetKey(e.Key, true);
+                break;
+            case InputScriptAction.KeyUp:
+                input.SetKey(e.Key, false);
+                break;
+            case InputScriptAction.Press:
+                _pointer = e.Point;
+                _pointerDown = true;
+                _pointerUsed = true;
+                break;
+            case InputScriptAction.Release:
+                _pointer = e.Point;
+                _pointerDown = false;
+                _pointerUsed = true;
+                break;
+            case InputScriptAction.Tap:
+                if (world.CanvasLocator is { } locator && locator.TryGetCentre(e.Name!, out var centre))
+                {
+                    _pointer = centre;
+                    _pointerDown = true;
+                    _pointerUsed = true;
+                    _releaseTap = true;
+                }
+                else
+                {
+                    world.Log.Warning("Input script: no user-interface object named \"{0}\" to tap at {1:F2} s.", e.Name, e.Time);
+                }
+                break;
+            case InputScriptAction.Quit:
+                world.RequestQuit();
+                break;
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// This frame's input, read once at the start of the frame. Backends and scripts write it through
+/// the Set methods; the game reads it.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxPointers = 10;
+
+    private static readonly int _keyCount = Enum.GetValues<Key>().Length;
+    private static readonly int _buttonCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly bool[] _keys = new bool[_keyCount];
+    private readonly bool[] _previousKeys = new bool[_keyCount];
+    private readonly bool[] _buttons = new bool[_buttonCount];
+    private readonly bool[] _previousButtons = new bool[_buttonCount];
+    private readonly PointerState[] _pointers = new PointerState[MaxPointers];
+
+    public bool IsKeyDown(Key key) => _keys[(int)key];
+
+    public bool WasKeyPressed(Key key) => _keys[(int)key] && !_previousKeys[(int)key];
+
+    public bool WasKeyReleased(Key key) => !_keys[(int)key] && _previousKeys[(int)key];
+
+    public bool IsButtonDown(GamepadButton button) => _buttons[(int)button];
+
+    public bool WasButtonPressed(GamepadButton button) => _buttons[(int)button] && !_previousButtons[(int)button];
+
+    public bool WasButtonReleased(GamepadButton button) => !_buttons[(int)button] && _previousButtons[(int)button];
+
+    /// <summary>The gamepad's left stick, x right and y up, length at most 1.</summary>
+    public Vector2 GamepadStick { get; private set; }
+
+    /// <summary>A joystick reading given by an input script; it overrides the on-screen joystick while set.</summary>
+    public Vector2? ScriptedStick { get; private set; }
+
+    /// <summary>Pointer slots; a slot is in use while <see cref="PointerState.IsPresent"/>.</summary>
+    public ReadOnlySpan<PointerState> Pointers => _pointers;
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    public void SetButton(GamepadButton button, bool down) => _buttons[(int)button] = down;
+
+    public void SetGamepadStick(Vector2 stick) => GamepadStick = stick.LengthSquared() > 1 ? Vector2.Normalize(stick) : stick;
+
+    public void SetScriptedStick(Vector2? stick) => ScriptedStick = stick;
+
+    /// <summary>Sets a pointer's position and whether it is down; pressed, released and delta follow from the last frame.</summary>
+    public void SetPointer(int slot, Vector2 position, bool down)
+    {
+        ref var p = ref _pointers[slot];
+        var wasDown = p.IsDown;
+        p.Delta = p.IsPresent ? position - p.Position : Vector2.Zero;
+        p.Id = slot;
+        p.Position = position;
+        p.IsDown = down;
+        p.WasPressed = down && !wasDown;
+        p.WasReleased = !down && wasDown;
+        p.IsPresent = true;
+    }
+
+    public void ClearPointer(int slot)
+    {
+        ref var p = ref _pointers[slot];
+        if (p.IsDown)
+        {
+            p.IsDown = false;
+            p.WasReleased = true;
+            p.WasPressed = false;
+            p.Delta = Vector2.Zero;
+            return;
+        }
+        p = default;
+    }
+
+    /// <summary>Starts a frame: this frame's changes are measured against the last frame's state.</summary>
+    internal void BeginFrame()
+    {
+        Array.Copy(_keys, _previousKeys, _keys.Length);
+        Array.Copy(_buttons, _previousButtons, _buttons.Length);
+        for (var i = 0; i < _pointers.Length; i++)
+        {
+            ref var p = ref _pointers[i];
+            p.WasPressed = false;
+            if (p.WasReleased)
+                p.WasReleased = false;
+            p.Delta = Vector2.Zero;
+        }
+    }
+}

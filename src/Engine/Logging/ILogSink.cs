@@ -1,0 +1,6 @@
+namespace Cenyuan.Engine;
+
+public interface ILogSink
+{
+    void Write(in LogEntry entry);
+}

@@ -1,0 +1,8 @@
+namespace Cenyuan.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

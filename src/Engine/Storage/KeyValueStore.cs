@@ -1,0 +1,111 @@
+using System.Text.Json;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Integers by key, kept in a small JSON file. Every change is written at once and atomically
+/// (a temporary file in the same folder, flushed, then renamed over the old one). An unreadable
+/// file reads as empty and an unwritable folder keeps the values in memory, each with one warning.
+/// </summary>
+public sealed class KeyValueStore
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private readonly Log _log;
+    private bool _writeFailed;
+
+    private KeyValueStore(string? path, Log log)
+    {
+        Path = path;
+        _log = log;
+    }
+
+    public static string DefaultPath => System.IO.Path.Combine(UserFolders.Config, "settings.json");
+
+    /// <summary>The file behind the store; null for a store that lives only in memory.</summary>
+    public string? Path { get; }
+
+    public static KeyValueStore Open(string path, Log log)
+    {
+        var store = new KeyValueStore(System.IO.Path.GetFullPath(path), log);
+        store.Read();
+        return store;
+    }
+
+    public static KeyValueStore InMemory(Log log) => new(null, log);
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var old) && old == value)
+            return;
+        _values[key] = value;
+        Write();
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+            Write();
+    }
+
+    private void Read()
+    {
+        if (Path is null || !File.Exists(Path))
+            return;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(Path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException("the file does not hold an object of settings");
+            foreach (var property in document.RootElement.EnumerateObject())
+            {
+                if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
+                    throw new JsonException($"the setting \"{property.Name}\" is not an integer");
+                _values[property.Name] = value;
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            _values.Clear();
+            _log.Warning("Settings file {0} is unreadable ({1}); starting with no stored settings.", Path, e.Message);
+        }
+    }
+
+    private void Write()
+    {
+        if (Path is null || _writeFailed)
+            return;
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        var temporary = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, _values, new JsonSerializerOptions { WriteIndented = true });
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, Path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeFailed = true;
+            TryDelete(temporary);
+            _log.Warning("Settings cannot be saved to {0} ({1}); they are kept in memory for this run.", Path, e.Message);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+}
