@@ -84,7 +84,7 @@ public abstract class Component
     /// </summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine)
     {
-        if (!IsRunning)
+        if (!IsRunning || !IsAlive)
             return default;
         var sequence = new Sequence(this, routine);
         (_sequences ??= []).Add(sequence);
