@@ -74,7 +74,7 @@ public sealed class ScriptedInput : IInputSource
             input.SetScriptedStick(_stick);
             _stickChanged = false;
         }
-        if (_pointerChanged || _pointerDown || input.Pointers[0].IsDown)
+        if (_pointerChanged || _pointerDown)
         {
             input.SetPointer(0, _pointer, _pointerDown);
             _pointerChanged = false;

@@ -1,0 +1,41 @@
+namespace Cenyuan.Engine.Tests.Time;
+
+public class GameTimeTests
+{
+    public static TheoryData<float, int, int> StepCases => new()
+    {
+        // frame time, frames, physics steps owed in total
+        { 1f / 60, 60, 50 },
+        { 1f / 60, 600, 500 },
+        { 1f / 144, 144, 50 },
+        { 0.02f, 10, 10 },
+        { 0.05f, 10, 25 },
+        { 1f, 3, 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StepCases))]
+    public void The_accumulator_owes_fifty_steps_a_second_of_game_time(float frameTime, int frames, int expectedSteps)
+    {
+        var time = new GameTime();
+        var steps = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            time.BeginFrame(frameTime);
+            steps += time.TakePhysicsSteps();
+        }
+        Assert.Equal(expectedSteps, steps);
+    }
+
+    [Fact]
+    public void A_long_frame_is_capped_at_a_third_of_a_second_of_game_time_but_not_of_real_time()
+    {
+        var time = new GameTime();
+        time.BeginFrame(2f);
+        Assert.Equal(1f / 3, time.DeltaTime, 6);
+        Assert.Equal(1.0 / 3, time.Now, 6);
+        Assert.Equal(2.0, time.RealTime, 6);
+        Assert.Equal(1, time.FrameCount);
+        Assert.Equal(16, time.TakePhysicsSteps());
+    }
+}
