@@ -1,0 +1,35 @@
+namespace Cenyuan.Bench;
+
+/// <summary>Every figure of the table, in the order it is printed.</summary>
+internal static class Figures
+{
+    public static IEnumerable<IFigure> All() =>
+    [
+        new FrameDispatchFigure(),
+        new WaitingSequencesFigure(),
+        new PendingFigure("src/Engine/Physics (bodies, trigger areas) is not on main",
+            ("physics step, 10 triggers", "-"),
+            ("physics step, 100 triggers", "-"),
+            ("physics step, 1,000 triggers", "< 15x the 100 case")),
+        new PendingFigure("src/Engine/UI is not on main",
+            ("UI routing, 1,000 controls", "<= 3x"),
+            ("UI routing alloc, 1,000 controls", "0 B/frame")),
+        new PendingFigure("src/Engine/Animation is not on main",
+            ("skeletons, 100 x 20 bones, per skeleton", "-"),
+            ("skeletons alloc, 100 x 20 bones", "0 B/frame")),
+        new PendingFigure("src/Engine/Content is not on main",
+            ("content load, Level1 + templates", "<= 3x")),
+        new PendingFigure("src/Engine.Raylib and the executable are not on main",
+            ("first frame, 1,000 shapes", "<= 1.5x"),
+            ("steady frame CPU, 1,000 shapes", "<= 1.5x"),
+            ("start-up to first frame, Level1", "close to 1x"),
+            ("peak memory, Level1", "-"),
+            ("text draw alloc, unchanged text", "0 B/frame")),
+        new PendingFigure("Level1 is not on main",
+            ("Level1 alloc standing, physics library step", "-"),
+            ("Level1 alloc standing, everything else", "0 B/frame"),
+            ("Level1 alloc walking, physics library step", "-"),
+            ("Level1 alloc walking, everything else", "0 B/frame"),
+            ("headless speed, Level1 intro", "many x real time")),
+    ];
+}
