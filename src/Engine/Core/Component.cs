@@ -15,7 +15,21 @@ public abstract class Component
 
     internal ComponentHooks Hooks { get; private set; } = ComponentHooks.None;
     internal bool IsCreated { get; set; }
-    internal bool IsRunning { get; set; }
+    private bool _running;
+
+    /// <summary>Enabled and created on an active object (true until the end-of-frame removal of a destroyed one).</summary>
+    internal bool IsRunning
+    {
+        get => _running;
+        set
+        {
+            _running = value;
+            IsTicking = value && IsAlive;
+        }
+    }
+
+    /// <summary>Receives per-frame hooks: running and alive. A field, read once per component per hook.</summary>
+    internal bool IsTicking;
     internal bool IsStarted { get; set; }
     internal bool IsRemoved { get; set; }
     internal bool IsRetired { get; set; }
@@ -46,7 +60,7 @@ public abstract class Component
     }
 
     /// <summary>Enabled, on an object that is active in the hierarchy and alive.</summary>
-    public bool IsActiveAndEnabled => IsRunning;
+    public bool IsActiveAndEnabled => IsTicking;
 
     protected GameTime Time => World.Time;
 
@@ -84,7 +98,7 @@ public abstract class Component
     /// </summary>
     public SequenceHandle StartSequence(IEnumerator<Wait> routine)
     {
-        if (!IsRunning || !IsAlive)
+        if (!IsTicking)
             return default;
         var sequence = new Sequence(this, routine);
         (_sequences ??= []).Add(sequence);

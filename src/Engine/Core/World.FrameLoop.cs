@@ -35,7 +35,7 @@ public sealed partial class World
         var steps = Time.TakePhysicsSteps();
         for (var i = 0; i < steps; i++)
         {
-            Dispatch(_physicsList, ComponentHooks.PhysicsStep);
+            Dispatch<PhysicsStepHook>(_physicsList);
             Physics?.Step(GameTime.FixedDeltaTime);
         }
 
@@ -43,14 +43,14 @@ public sealed partial class World
         PointerRouter?.Route();
 
         // 5. Per-frame behaviour.
-        Dispatch(_updateList, ComponentHooks.Update);
+        Dispatch<UpdateHook>(_updateList);
 
         // 6. Sequences whose waits are over, then work posted back by awaited steps.
         Sequences.ResumeWaiting();
         _mainThread.RunPosted(Log);
 
         // 7. Late behaviour (cameras and followers, after everything has moved).
-        Dispatch(_lateUpdateList, ComponentHooks.LateUpdate);
+        Dispatch<LateUpdateHook>(_lateUpdateList);
 
         // 8. The world through the camera, the user interface, post-render hooks.
         Renderer?.Render();

@@ -49,7 +49,7 @@ public sealed partial class World
             (_startingNow, _startQueue) = (_startQueue, _startingNow);
             foreach (var component in _startingNow)
             {
-                if (component.IsStarted || !component.IsRunning || !component.IsAlive)
+                if (component.IsStarted || !component.IsTicking)
                     continue;
                 component.IsStarted = true;
                 var hooks = component.Hooks;
@@ -65,8 +65,32 @@ public sealed partial class World
         }
     }
 
+    private interface IFrameHook
+    {
+        static abstract ComponentHooks Flag { get; }
+        static abstract void Call(Component component);
+    }
+
+    private struct UpdateHook : IFrameHook
+    {
+        public static ComponentHooks Flag => ComponentHooks.Update;
+        public static void Call(Component component) => component.OnUpdate();
+    }
+
+    private struct LateUpdateHook : IFrameHook
+    {
+        public static ComponentHooks Flag => ComponentHooks.LateUpdate;
+        public static void Call(Component component) => component.OnLateUpdate();
+    }
+
+    private struct PhysicsStepHook : IFrameHook
+    {
+        public static ComponentHooks Flag => ComponentHooks.PhysicsStep;
+        public static void Call(Component component) => component.OnPhysicsStep();
+    }
+
     /// <summary>Calls one per-frame hook on every running component of a list, in start order.</summary>
-    private void Dispatch(List<Component> list, ComponentHooks hook)
+    private void Dispatch<THook>(List<Component> list) where THook : struct, IFrameHook
     {
         var count = list.Count;
         var i = 0;
@@ -79,19 +103,13 @@ public sealed partial class World
                 for (; i < count; i++)
                 {
                     var component = list[i];
-                    if (!component.IsRunning || !component.IsAlive)
-                        continue;
-                    switch (hook)
-                    {
-                        case ComponentHooks.Update: component.OnUpdate(); break;
-                        case ComponentHooks.LateUpdate: component.OnLateUpdate(); break;
-                        case ComponentHooks.PhysicsStep: component.OnPhysicsStep(); break;
-                    }
+                    if (component.IsTicking)
+                        THook.Call(component);
                 }
             }
             catch (Exception e)
             {
-                ReportFailure(list[i], hook.ToString(), e);
+                ReportFailure(list[i], THook.Flag.ToString(), e);
                 i++;
             }
         }
@@ -124,7 +142,7 @@ public sealed partial class World
     public void SendTrigger(Component component, Shape other, bool entered)
     {
         var hook = entered ? ComponentHooks.TriggerEnter : ComponentHooks.TriggerExit;
-        if (!component.Hooks.Has(hook) || !component.IsRunning || !component.IsAlive)
+        if (!component.Hooks.Has(hook) || !component.IsTicking)
             return;
         try
         {

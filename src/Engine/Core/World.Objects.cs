@@ -77,7 +77,7 @@ public sealed partial class World
         if (!target.IsAlive || target.World != this)
             return;
         target.MarkDestroyed();
-        StopSequencesIn(target);
+        Silence(target);
         _destroyQueue.Add(target);
     }
 
@@ -87,6 +87,7 @@ public sealed partial class World
         if (target.IsRemoved || target.SceneObject.World != this)
             return;
         target.IsRemoved = true;
+        target.IsTicking = false;
         target.StopAllSequences();
         _componentDestroyQueue.Add(target);
     }
@@ -194,12 +195,15 @@ public sealed partial class World
         }
     }
 
-    private void StopSequencesIn(SceneObject obj)
+    private static void Silence(SceneObject obj)
     {
         foreach (var component in obj.Components)
+        {
+            component.IsTicking = false;
             component.StopAllSequences();
+        }
         foreach (var child in obj.Transform.Children)
-            StopSequencesIn(child.SceneObject);
+            Silence(child.SceneObject);
     }
 
     /// <summary>Destroys every root object of a scene and removes them now (a scene load).</summary>
