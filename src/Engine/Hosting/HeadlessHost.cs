@@ -8,12 +8,12 @@ public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultFrameTime = 1f / 60f;
 
-    public HeadlessHost(KeyValueStore? store = null, Log? log = null, int randomSeed = 0)
+    public HeadlessHost(KeyValueStore? store = null, Log? log = null, int randomSeed = 0, IAudioOutput? audio = null)
     {
         LogSink = new MemoryLogSink();
         var hostLog = log ?? new Log();
         hostLog.AddSink(LogSink);
-        World = new World(hostLog, store, randomSeed: randomSeed) { InputSource = Input };
+        World = new World(hostLog, store, audio, randomSeed) { InputSource = Input };
     }
 
     public World World { get; }

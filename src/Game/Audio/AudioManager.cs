@@ -1,0 +1,73 @@
+using Cenyuan.Engine;
+
+namespace Cenyuan.Game;
+
+/// <summary>
+/// Every sound of the game: three clip tables, a fixed pool of one-shot sources with a cap per
+/// clip, one looping source per music clip, the volumes and the narration service. One manager
+/// lives for the whole run; a later copy removes itself.
+/// </summary>
+public sealed partial class AudioManager : Component
+{
+    public static AudioManager? instance;
+
+    public List<AudioSource> audioSources = [];
+    private readonly Dictionary<int, AudioSource> loopSources = [];
+    public AudioClip?[] audioClips = [];
+    public AudioClip?[] audioNarrowClips = [];
+    public AudioClip?[] soundEffectClips = [];
+    private readonly Dictionary<int, int> audioPlayCountDict = [];
+    private readonly Dictionary<int, int> narratorPlayCountDict = [];
+    private readonly Dictionary<int, int> soundEffectPlayCountDict = [];
+    public int maxSimultaneousPlays = 10;
+    public int narratorMaxSimultaneousPlays = 5;
+    public int soundEffectMaxSimultaneousPlays = 8;
+    public int maxAudioSourceCount = 20;
+    public float narratorDelayAfterPlay = 0.1f;
+    public float musicVolume = 1f;
+    public float soundEffectVolume = 1f;
+    public float narratorVolume = 1f;
+    private readonly HashSet<string> playedNarratorIds = [];
+    private readonly Queue<NarratorQueueItem> narratorQueue = new();
+    private bool isNarratorPlaying;
+
+    public override void OnCreated()
+    {
+        if (instance is not null && instance != this)
+        {
+            Destroy(SceneObject);
+            Log.Warning("场景中已存在AudioManager，重复实例已销毁！");
+            return;
+        }
+        instance = this;
+        World.KeepAcrossLoads(SceneObject);
+        Scenes.Loaded += OnSceneLoaded;
+        InitializeAudioSourcePool();
+        InitializeAudioCountDict();
+        // The pool was built first, so its sources keep the volume the manager had before this copy.
+        if (LevelManager.Instance is { } levels)
+        {
+            musicVolume = levels.musicVolume;
+            soundEffectVolume = levels.soundEffectVolume;
+            narratorVolume = levels.narratorVolume;
+        }
+        else
+        {
+            Log.Warning("未找到LevelManager实例，AudioManager沿用自身的音量设置");
+        }
+        PlayLoopAudio(0);
+    }
+
+    public override void OnDestroyed()
+    {
+        Scenes.Loaded -= OnSceneLoaded;
+        if (instance == this)
+            instance = null;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        PauseAllNarratorAudio();
+        Log.Info("场景「" + scene.Name + "」加载完成，已暂停所有旁白");
+    }
+}

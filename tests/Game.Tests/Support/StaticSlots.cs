@@ -1,0 +1,12 @@
+namespace Cenyuan.Game.Tests.Support;
+
+/// <summary>Empties every static slot of the game, so a test starts as a fresh program run.</summary>
+internal static class StaticSlots
+{
+    public static void Clear()
+    {
+        AudioManager.instance = null;
+        LevelManager.Instance = null;
+        NarrowManager.instance = null;
+    }
+}
