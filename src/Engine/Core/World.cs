@@ -17,6 +17,8 @@ public sealed partial class World : IDisposable
         Random = new RandomSource(randomSeed);
         Scenes = new Scenes(this);
         Sequences = new SequenceRunner(this);
+        PhysicsSystem = new PhysicsSystem(this);
+        Physics = PhysicsSystem;
     }
 
     public GameTime Time { get; } = new();
@@ -34,6 +36,9 @@ public sealed partial class World : IDisposable
     public IAudioOutput Audio { get; }
 
     internal SequenceRunner Sequences { get; }
+
+    /// <summary>Bodies, shapes, trigger reports and which layers collide; installed as <see cref="Physics"/>.</summary>
+    public PhysicsSystem PhysicsSystem { get; }
 
     /// <summary>Fills <see cref="Input"/> once per frame (the window, or scripted input).</summary>
     public IInputSource? InputSource { get; set; }

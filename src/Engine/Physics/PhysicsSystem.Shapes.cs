@@ -1,0 +1,159 @@
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
+using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using AetherCircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
+using AetherPolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using Category = nkast.Aether.Physics2D.Dynamics.Category;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
+
+namespace Cenyuan.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    // Friction of ground and walls that have no body; a body's own friction mixes with it.
+    private const float BodilessFriction = 0.4f;
+
+    private void SyncShape(ShapeBinding binding)
+    {
+        var shape = binding.Shape;
+        if (!shape.IsAlive)
+        {
+            Detach(binding);
+            binding.Removed = true;
+            return;
+        }
+        var transform = shape.Transform;
+        var moved = transform.Version != binding.SeenVersion;
+        binding.SeenVersion = transform.Version;
+        if (moved || binding.OwnerDirty)
+        {
+            binding.Owner = shape.SceneObject.GetComponentInParent<PhysicsBody>();
+            binding.OwnerDirty = false;
+        }
+        var owner = binding.Owner;
+        if (!shape.IsActiveAndEnabled || owner is { Native: null })
+        {
+            Detach(binding);
+            return;
+        }
+
+        AetherBody host;
+        Affine2 frame;
+        if (owner is not null)
+        {
+            DropOwnHost(binding);
+            host = owner.Native!;
+            frame = FrameOf(owner.Transform);
+        }
+        else
+        {
+            frame = FrameOf(transform);
+            if (binding.OwnHost is null)
+            {
+                binding.OwnHost = _aether.CreateBody(frame.Translation.ToAether(), frame.Angle, AetherBodyType.Static);
+                binding.Frame = frame;
+            }
+            else if (moved && !frame.NearlyEquals(binding.Frame))
+            {
+                binding.OwnHost.SetTransform(frame.Translation.ToAether(), frame.Angle);
+                binding.Frame = frame;
+            }
+            host = binding.OwnHost;
+        }
+
+        var geometry = shape.Geometry;
+        if (moved || host != binding.Host || geometry != binding.Geometry || shape.IsTrigger != binding.Trigger)
+        {
+            var placement = Affine2.FromWorld(transform.LocalToWorld).Then(frame.InverseRigid());
+            if (host != binding.Host || geometry != binding.Geometry || shape.IsTrigger != binding.Trigger
+                || !placement.NearlyEquals(binding.Placement))
+            {
+                Build(binding, host, placement, geometry);
+                return;
+            }
+        }
+        var layer = shape.SceneObject.Layer;
+        if (layer != binding.Layer || Layers.Version != binding.FilterVersion)
+        {
+            foreach (var fixture in binding.Fixtures)
+                Filter(binding, fixture, layer);
+        }
+    }
+
+    private void Build(ShapeBinding binding, AetherBody host, in Affine2 placement, ShapeGeometry geometry)
+    {
+        RemoveFixtures(binding);
+        var shape = binding.Shape;
+        var owner = binding.Owner;
+        var trigger = shape.IsTrigger;
+        var layer = shape.SceneObject.Layer;
+        Span<ShapePart> parts = stackalloc ShapePart[Shape.MaxParts];
+        var count = shape.GetParts(placement, parts);
+        for (var i = 0; i < count; i++)
+        {
+            var fixture = host.CreateFixture(ToAether(parts[i], trigger ? 0f : 1f));
+            fixture.IsSensor = trigger;
+            fixture.Friction = owner?.Friction ?? BodilessFriction;
+            fixture.Restitution = 0f;
+            fixture.Tag = shape;
+            Filter(binding, fixture, layer);
+            binding.Fixtures.Add(fixture);
+        }
+        binding.Host = host;
+        binding.Placement = placement;
+        binding.Geometry = geometry;
+        binding.Trigger = trigger;
+        if (owner is not null)
+            owner.MassDirty = true;
+    }
+
+    private void Filter(ShapeBinding binding, Fixture fixture, int layer)
+    {
+        fixture.CollisionCategories = (Category)(1 << layer);
+        fixture.CollidesWith = (Category)Layers.MaskOf(layer);
+        binding.Layer = layer;
+        binding.FilterVersion = Layers.Version;
+    }
+
+    private static nkast.Aether.Physics2D.Collision.Shapes.Shape ToAether(in ShapePart part, float density)
+    {
+        if (part.IsCircle)
+            return new AetherCircle(part.Radius, density) { Position = part.P0.ToAether() };
+        var vertices = new Vertices(4) { part.P0.ToAether(), part.P1.ToAether(), part.P2.ToAether(), part.P3.ToAether() };
+        vertices.ForceCounterClockWise();
+        return new AetherPolygon(vertices, density);
+    }
+
+    /// <summary>Takes the shape out of the simulation; its overlaps end and are reported as leaves after the step.</summary>
+    private void Detach(ShapeBinding binding)
+    {
+        RemoveFixtures(binding);
+        DropOwnHost(binding);
+    }
+
+    private static void RemoveFixtures(ShapeBinding binding)
+    {
+        if (binding.Host is { } host && host.World is not null)
+        {
+            foreach (var fixture in binding.Fixtures)
+                host.Remove(fixture);
+            if (host.Tag is PhysicsBody owner)
+                owner.MassDirty = true;
+        }
+        binding.Fixtures.Clear();
+        binding.Host = null;
+    }
+
+    private void DropOwnHost(ShapeBinding binding)
+    {
+        if (binding.OwnHost is not { } own)
+            return;
+        if (binding.Host == own)
+        {
+            binding.Fixtures.Clear();
+            binding.Host = null;
+        }
+        _aether.Remove(own);
+        binding.OwnHost = null;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// The world's 2D physics, on the Aether.Physics2D library: keeps a body for every running
+/// <see cref="PhysicsBody"/> and fixtures for every running <see cref="Shape"/>, steps them and
+/// reports trigger enter and leave. World units are engine units; gravity is (0, -9.81).
+/// </summary>
+public sealed partial class PhysicsSystem : IPhysicsStepper
+{
+    public static readonly Vector2 Gravity = new(0f, -9.81f);
+
+    private readonly World _world;
+
+    // Gravity is applied per body, scaled, before each step; the library's own stays zero.
+    private readonly AetherWorld _aether = new(default(nkast.Aether.Physics2D.Common.Vector2));
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<ShapeBinding> _shapes = [];
+    private readonly List<Shape> _found = [];
+    private readonly TriggerTracker _triggers = new();
+    private int _lastShapeId;
+
+    internal PhysicsSystem(World world)
+    {
+        _world = world;
+        _aether.ContactManager.PreSolve = SeamFilter.PreSolve;
+    }
+
+    public PhysicsLayers Layers { get; } = new();
+
+    /// <summary>
+    /// One fixed step, called by the frame loop after OnPhysicsStep. Changes made since the last
+    /// step (components enabled or disabled, objects moved by code, shape sizes, layers, velocities)
+    /// take effect at its start; trigger handlers run at its end, and what they change takes
+    /// effect at the next step.
+    /// </summary>
+    public void Step(float deltaTime)
+    {
+        // 1. Bodies follow their components: made, removed, moved by code, gravity, move-to.
+        foreach (var body in _bodies)
+            SyncBody(body, deltaTime);
+
+        // 2. Shapes follow theirs: fixtures built, rebuilt after edits, refiltered, removed.
+        foreach (var binding in _shapes)
+            SyncShape(binding);
+        foreach (var body in _bodies)
+        {
+            if (body.MassDirty && body.Native is not null)
+                ApplyMass(body);
+        }
+
+        // 3. Simulate, then write positions back to the objects.
+        _aether.Step(deltaTime);
+        foreach (var body in _bodies)
+            WriteBack(body);
+
+        // 4. Trigger enter and leave, then forget what is gone.
+        _triggers.Collect(_aether);
+        _triggers.Report(_world);
+        DropRemoved();
+    }
+
+    internal void Register(Shape shape)
+    {
+        if (shape.Binding is not null)
+            return;
+        var binding = new ShapeBinding(shape, ++_lastShapeId);
+        shape.Binding = binding;
+        _shapes.Add(binding);
+    }
+
+    internal void Register(PhysicsBody body) => _bodies.Add(body);
+
+    private void DropRemoved()
+    {
+        var kept = 0;
+        for (var i = 0; i < _shapes.Count; i++)
+        {
+            if (!_shapes[i].Removed)
+                _shapes[kept++] = _shapes[i];
+        }
+        _shapes.RemoveRange(kept, _shapes.Count - kept);
+        kept = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].IsAlive || _bodies[i].Native is not null)
+                _bodies[kept++] = _bodies[i];
+        }
+        _bodies.RemoveRange(kept, _bodies.Count - kept);
+    }
+
+    /// <summary>The rigid frame (position and rotation, no scale) of an object's placement.</summary>
+    private static Affine2 FrameOf(Transform transform)
+    {
+        var world = Affine2.FromWorld(transform.LocalToWorld);
+        return Affine2.FromFrame(world.Translation, world.Angle);
+    }
+}

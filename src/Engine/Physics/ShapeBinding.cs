@@ -1,0 +1,43 @@
+using Body = nkast.Aether.Physics2D.Dynamics.Body;
+using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+
+namespace Cenyuan.Engine;
+
+/// <summary>What the physics system has built for one shape, and from which values.</summary>
+internal sealed class ShapeBinding(Shape shape, int id)
+{
+    public Shape Shape { get; } = shape;
+
+    /// <summary>Creation order of the shape; orders trigger reports.</summary>
+    public int Id { get; } = id;
+
+    public PhysicsBody? Owner { get; set; }
+
+    /// <summary>The owner must be looked up again (a body appeared or went away above the shape).</summary>
+    public bool OwnerDirty { get; set; } = true;
+
+    public int SeenVersion { get; set; } = -1;
+
+    /// <summary>The body that carries the fixtures: the owner's, or <see cref="OwnHost"/>.</summary>
+    public Body? Host { get; set; }
+
+    /// <summary>The static body of a shape without an owner, placed at <see cref="Frame"/>.</summary>
+    public Body? OwnHost { get; set; }
+
+    public Affine2 Frame { get; set; }
+
+    public List<Fixture> Fixtures { get; } = new(Shape.MaxParts);
+
+    public Affine2 Placement { get; set; }
+
+    public ShapeGeometry Geometry { get; set; }
+
+    public bool Trigger { get; set; }
+
+    public int Layer { get; set; } = -1;
+
+    public int FilterVersion { get; set; } = -1;
+
+    /// <summary>The shape is gone; the binding leaves the system after this step's reports.</summary>
+    public bool Removed { get; set; }
+}

@@ -1,0 +1,94 @@
+using System.Runtime.InteropServices;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Keeps the set of overlapping trigger pairs from step to step and reports what changed. The
+/// work follows the contacts the physics library keeps (pairs whose boxes are near), not the
+/// number of trigger areas in the world.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private readonly Dictionary<long, TriggerPair> _pairs = [];
+    private readonly List<long> _ended = [];
+    private readonly List<TriggerEvent> _events = [];
+    private readonly List<Component> _receivers = [];
+    private int _stamp;
+
+    /// <summary>Compares this step's overlaps with the last step's and queues enters and leaves.</summary>
+    public void Collect(AetherWorld world)
+    {
+        _stamp++;
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching)
+                continue;
+            var a = contact.FixtureA;
+            var b = contact.FixtureB;
+            if (!a.IsSensor && !b.IsSensor)
+                continue;
+            if (a.Tag is not Shape shapeA || b.Tag is not Shape shapeB || shapeA == shapeB)
+                continue;
+            var idA = shapeA.Binding!.Id;
+            var idB = shapeB.Binding!.Id;
+            if (idA > idB)
+                (shapeA, shapeB, idA, idB) = (shapeB, shapeA, idB, idA);
+            var key = ((long)idA << 32) | (uint)idB;
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
+            if (!known)
+            {
+                pair = new TriggerPair(shapeA, shapeB);
+                _events.Add(new TriggerEvent(key, shapeA, shapeB, true));
+            }
+            pair.Stamp = _stamp;
+        }
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Stamp != _stamp)
+            {
+                _ended.Add(key);
+                _events.Add(new TriggerEvent(key, pair.First, pair.Second, false));
+            }
+        }
+        foreach (var key in _ended)
+            _pairs.Remove(key);
+        _ended.Clear();
+        CollectionsMarshal.AsSpan(_events).Sort(default(EventOrder));
+    }
+
+    /// <summary>
+    /// Reports the queued events: leaves first (so walking from one area straight into the next
+    /// ends with being in the next), then enters, each in creation order of the pair's shapes.
+    /// The components of the first shape's object hear first.
+    /// </summary>
+    public void Report(World world)
+    {
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            Send(world, e.First, e.Second, e.Entered);
+            Send(world, e.Second, e.First, e.Entered);
+        }
+        _events.Clear();
+    }
+
+    private void Send(World world, Shape receiver, Shape other, bool entered)
+    {
+        var owner = receiver.Owner;
+        if (owner is null)
+            return;
+        // A snapshot: a handler may add or remove components of its own object.
+        owner.GetComponents(_receivers);
+        foreach (var component in _receivers)
+            world.SendTrigger(component, other, entered);
+        _receivers.Clear();
+    }
+
+    private readonly struct EventOrder : IComparer<TriggerEvent>
+    {
+        public int Compare(TriggerEvent x, TriggerEvent y) =>
+            x.Entered != y.Entered ? (x.Entered ? 1 : -1) : x.Key.CompareTo(y.Key);
+    }
+}
