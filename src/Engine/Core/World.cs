@@ -52,6 +52,9 @@ public sealed partial class World : IDisposable
     /// <summary>Finds user-interface objects on the canvas for scripted taps.</summary>
     public ICanvasLocator? CanvasLocator { get; set; }
 
+    /// <summary>Glyph metrics for text layout: the window's font, or fixed metrics headless.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = HeadlessTextMeasurer.Instance;
+
     /// <summary>Draws the frame; none in the headless host.</summary>
     public IRenderer? Renderer { get; set; }
 

@@ -3,17 +3,17 @@ using System.Buffers.Binary;
 namespace Cenyuan.Engine;
 
 /// <summary>A PNG picture: its size is read from the file, its pixels are loaded by the window backend when drawn.</summary>
-public sealed class Picture(string name, string path, int width, int height) : IAsset
+public sealed class Picture(string name, string path, int width, int height) : Texture
 {
     private static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    public string Name { get; } = name;
+    public override string Name { get; } = name;
 
     public string Path { get; } = path;
 
-    public int Width { get; } = width;
+    public override int Width { get; } = width;
 
-    public int Height { get; } = height;
+    public override int Height { get; } = height;
 
     /// <summary>Reads the picture's header; throws <see cref="InvalidDataException"/> for a file that is not a PNG.</summary>
     public static Picture Load(string path)
@@ -32,6 +32,4 @@ public sealed class Picture(string name, string path, int width, int height) : I
             throw new InvalidDataException("the PNG picture has no size");
         return new Picture(System.IO.Path.GetFileNameWithoutExtension(path), path, width, height);
     }
-
-    public override string ToString() => Name;
 }

@@ -1,0 +1,9 @@
+namespace Cenyuan.Engine;
+
+public enum MaterialPropertyKind : byte
+{
+    Int,
+    Float,
+    Matrix,
+    Texture,
+}

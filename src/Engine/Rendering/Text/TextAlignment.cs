@@ -1,0 +1,8 @@
+namespace Cenyuan.Engine;
+
+public enum TextAlignment : byte
+{
+    Left,
+    Centre,
+    Right,
+}

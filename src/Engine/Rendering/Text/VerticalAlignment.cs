@@ -1,0 +1,8 @@
+namespace Cenyuan.Engine;
+
+public enum VerticalAlignment : byte
+{
+    Top,
+    Middle,
+    Bottom,
+}
