@@ -7,10 +7,7 @@ internal static class Figures
     [
         new FrameDispatchFigure(),
         new WaitingSequencesFigure(),
-        new PendingFigure("src/Engine/Physics (bodies, trigger areas) is not on main",
-            ("physics step, 10 triggers", "-"),
-            ("physics step, 100 triggers", "-"),
-            ("physics step, 1,000 triggers", "< 15x the 100 case")),
+        new PhysicsStepFigure(),
         new PendingFigure("src/Engine/UI is not on main",
             ("UI routing, 1,000 controls", "<= 3x"),
             ("UI routing alloc, 1,000 controls", "0 B/frame")),

@@ -7,9 +7,12 @@ internal static class Measure
 {
     public const int Samples = 15;
 
-    // Long enough for the tiered JIT to reach its optimised code (with profile-guided
-    // devirtualisation) before anything is timed.
-    private static readonly TimeSpan _warmUp = TimeSpan.FromMilliseconds(400);
+    // The tiered JIT reaches its optimised code (with profile-guided devirtualisation) only after
+    // a while, later the more methods a subject calls: the physics step takes up to 0.7 s here.
+    // Warm-up goes on until a chunk of calls is no faster than the best one before it.
+    private static readonly TimeSpan _minWarmUp = TimeSpan.FromMilliseconds(1500);
+    private static readonly TimeSpan _maxWarmUp = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan _warmUpChunk = TimeSpan.FromMilliseconds(150);
     private static readonly TimeSpan _sampleLength = TimeSpan.FromMilliseconds(15);
 
     /// <summary>
@@ -80,8 +83,21 @@ internal static class Measure
     private static void WarmUp(Action action)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < _warmUp)
-            action();
+        var best = double.MaxValue;
+        while (clock.Elapsed < _maxWarmUp)
+        {
+            var chunk = Stopwatch.StartNew();
+            var calls = 0;
+            while (chunk.Elapsed < _warmUpChunk)
+            {
+                action();
+                calls++;
+            }
+            var perCall = chunk.Elapsed.TotalSeconds / calls;
+            if (clock.Elapsed >= _minWarmUp && perCall >= best * 0.97)
+                return;
+            best = Math.Min(best, perCall);
+        }
     }
 
     private static int CallsPerSample(Action action)
