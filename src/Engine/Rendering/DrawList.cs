@@ -86,6 +86,14 @@ public sealed class DrawList(DrawSpace space)
         _alphaStack.RemoveAt(_alphaStack.Count - 1);
     }
 
+    /// <summary>Drops pushed clips and alphas (after a drawer failed halfway); what was added stays.</summary>
+    internal void ResetState()
+    {
+        _clipStack.Clear();
+        _alphaStack.Clear();
+        _alpha = 1f;
+    }
+
     private int CurrentClip => _clipStack.Count == 0 ? -1 : _clipStack[^1];
 
     public void Rectangle(Rect rect, Color color) => Rectangle(rect, color, _identity);

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Cenyuan.Engine;
+
+/// <summary>Base of the components that draw in the world: an order and a shared material.</summary>
+public abstract class Drawable : Component, IWorldDrawable
+{
+    /// <summary>Smaller draws first (further back); equal orders draw in tree order.</summary>
+    public int SortOrder;
+
+    /// <summary>Shared by every drawable that names it: changing a property changes them all.</summary>
+    public Material? Material;
+
+    int IWorldDrawable.SortOrder => SortOrder;
+
+    /// <summary>The object's placement as a 2D transform.</summary>
+    protected Matrix3x2 WorldMatrix => DrawMatrix.FromWorld(Transform.LocalToWorld);
+
+    public abstract void Draw(DrawList list);
+}

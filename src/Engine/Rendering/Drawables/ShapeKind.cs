@@ -1,0 +1,11 @@
+namespace Cenyuan.Engine;
+
+public enum ShapeKind
+{
+    Rectangle,
+    RoundedRectangle,
+    Ellipse,
+    Polygon,
+    Line,
+    Gradient,
+}

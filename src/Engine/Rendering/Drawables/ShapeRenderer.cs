@@ -1,0 +1,54 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Draws a shape in the object's space, in world units: a rectangle, rounded rectangle, ellipse or
+/// vertical gradient of <see cref="Size"/> centred on the object, a polygon through
+/// <see cref="Points"/>, or a line along them.
+/// </summary>
+public sealed class ShapeRenderer : Drawable
+{
+    public ShapeKind Shape = ShapeKind.Rectangle;
+    public Vector2 Size = Vector2.One;
+    public Color Color = Color.White;
+
+    /// <summary>The bottom colour of a gradient (<see cref="Color"/> is its top).</summary>
+    public Color BottomColor = Color.Black;
+
+    public float CornerRadius = 0.1f;
+    public float LineWidth = 0.05f;
+
+    /// <summary>Corners of a polygon (convex or concave), or the points a line passes through.</summary>
+    public List<Vector2> Points = [];
+
+    public override void Draw(DrawList list)
+    {
+        var transform = WorldMatrix;
+        var rect = Rect.FromCentre(Vector2.Zero, Size);
+        switch (Shape)
+        {
+            case ShapeKind.Rectangle:
+                list.Rectangle(rect, Color, transform);
+                break;
+            case ShapeKind.RoundedRectangle:
+                list.RoundedRectangle(rect, CornerRadius, Color, transform);
+                break;
+            case ShapeKind.Ellipse:
+                list.Ellipse(Vector2.Zero, Size * 0.5f, Color, transform);
+                break;
+            case ShapeKind.Gradient:
+                list.GradientRectangle(rect, Color, BottomColor, transform);
+                break;
+            case ShapeKind.Polygon:
+                list.Polygon(CollectionsMarshal.AsSpan(Points), Color, transform);
+                break;
+            case ShapeKind.Line:
+                var points = CollectionsMarshal.AsSpan(Points);
+                for (var i = 0; i + 1 < points.Length; i++)
+                    list.Line(points[i], points[i + 1], LineWidth, Color, transform);
+                break;
+        }
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Walks the scene once per frame and builds what to draw: for each enabled camera (by depth) the
+/// world list of the drawables on its layers, sorted by order and then tree position, followed by
+/// its post-render hooks; then the user-interface layers into the canvas list. Reuses everything
+/// from frame to frame. A drawable that throws is logged once and skipped.
+/// </summary>
+public sealed class FrameBuilder(World world)
+{
+    // Cached delegates: List.Sort with a comparer makes a new delegate on every call.
+    private static readonly Comparison<Entry<Camera>> _cameraOrder = Compare;
+    private static readonly Comparison<Entry<IWorldDrawable>> _drawableOrder = Compare;
+    private static readonly Comparison<Entry<IUiLayer>> _layerOrder = Compare;
+
+    private readonly RenderFrame _frame = new();
+    private readonly List<CameraView> _views = [];
+    private readonly List<Entry<Camera>> _cameras = [];
+    private readonly List<Entry<IWorldDrawable>> _drawables = [];
+    private readonly List<Entry<IUiLayer>> _layers = [];
+    private readonly List<IPostRenderHook> _hooks = [];
+    private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
+    private int _treeIndex;
+
+    /// <summary>Pixels of the window's game view; the size of the textures a screen camera with post-render hooks draws into.</summary>
+    public Vector2 ScreenSize { get; set; } = ReferenceCanvas.Size;
+
+    public RenderFrame Build()
+    {
+        _cameras.Clear();
+        _drawables.Clear();
+        _layers.Clear();
+        _treeIndex = 0;
+        VisitRoots(world.Scenes.ActiveScene.RootObjects);
+        VisitRoots(world.Scenes.KeptScene.RootObjects);
+        CollectionsMarshal.AsSpan(_cameras).Sort(_cameraOrder);
+        CollectionsMarshal.AsSpan(_drawables).Sort(_drawableOrder);
+        CollectionsMarshal.AsSpan(_layers).Sort(_layerOrder);
+
+        _frame.ViewList.Clear();
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            if (_views.Count <= i)
+                _views.Add(new CameraView());
+            var view = _views[i];
+            BuildView(view, _cameras[i].Item);
+            _frame.ViewList.Add(view);
+        }
+
+        var canvas = _frame.Canvas;
+        canvas.Clear();
+        foreach (var layer in _layers)
+        {
+            try
+            {
+                layer.Item.Draw(canvas);
+            }
+            catch (Exception e)
+            {
+                canvas.ResetState();
+                Report(layer.Item, e);
+            }
+        }
+        return _frame;
+    }
+
+    private void VisitRoots(IReadOnlyList<SceneObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
+            Visit(roots[i]);
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.IsActiveAndEnabled)
+                continue;
+            var index = _treeIndex++;
+            if (component is IWorldDrawable drawable)
+                _drawables.Add(new Entry<IWorldDrawable>(Order(drawable), index, obj.Layer, drawable));
+            if (component is Camera camera)
+                _cameras.Add(new Entry<Camera>(camera.Depth, index, obj.Layer, camera));
+            if (component is IUiLayer layer)
+                _layers.Add(new Entry<IUiLayer>(Order(layer), index, obj.Layer, layer));
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].SceneObject);
+    }
+
+    private int Order(IWorldDrawable drawable)
+    {
+        try
+        {
+            return drawable.SortOrder;
+        }
+        catch (Exception e)
+        {
+            Report(drawable, e);
+            return 0;
+        }
+    }
+
+    private int Order(IUiLayer layer)
+    {
+        try
+        {
+            return layer.SortOrder;
+        }
+        catch (Exception e)
+        {
+            Report(layer, e);
+            return 0;
+        }
+    }
+
+    private void BuildView(CameraView view, Camera camera)
+    {
+        view.Camera = camera;
+        view.BlitList.Clear();
+        var list = view.World;
+        list.Clear();
+        foreach (var entry in _drawables)
+        {
+            if (!camera.DrawsLayer(entry.Layer))
+                continue;
+            try
+            {
+                entry.Item.Draw(list);
+            }
+            catch (Exception e)
+            {
+                list.ResetState();
+                Report(entry.Item, e);
+            }
+        }
+
+        _hooks.Clear();
+        camera.SceneObject.GetComponents(_hooks);
+        for (var i = _hooks.Count - 1; i >= 0; i--)
+        {
+            if (_hooks[i] is Component { IsActiveAndEnabled: false })
+                _hooks.RemoveAt(i);
+        }
+
+        var worldToView = camera.WorldToView;
+        if (_hooks.Count == 0)
+        {
+            view.DrawTarget = camera.Target;
+            view.ViewSize = camera.ViewSize;
+            view.WorldToView = worldToView;
+            return;
+        }
+
+        // The camera draws into a texture of its own; the hooks then pass the picture along,
+        // alternating between two textures, the last one into the camera's real target.
+        var size = camera.Target is { } target ? new Vector2(target.Width, target.Height) : ScreenSize;
+        var first = Intermediate(view, 0, camera, size);
+        view.DrawTarget = first;
+        view.ViewSize = size;
+        view.WorldToView = worldToView * Matrix3x2.CreateScale(size / camera.ViewSize);
+        Texture current = first;
+        var image = view.Image;
+        for (var i = 0; i < _hooks.Count; i++)
+        {
+            var last = i == _hooks.Count - 1;
+            image.Camera = camera;
+            image.Source = current;
+            image.Target = last ? camera.Target : Intermediate(view, current == view.Intermediates[0] ? 1 : 0, camera, size);
+            image.Blitted = false;
+            try
+            {
+                _hooks[i].OnRenderImage(image);
+            }
+            catch (Exception e)
+            {
+                Report(_hooks[i], e);
+            }
+            if (!image.Blitted)
+                view.BlitList.Add(new ImageBlit(current, image.Target, null));
+            if (image.Target is { } next)
+                current = next;
+        }
+    }
+
+    private static RenderTexture Intermediate(CameraView view, int slot, Camera camera, Vector2 size)
+    {
+        var width = Math.Max(1, (int)MathF.Round(size.X));
+        var height = Math.Max(1, (int)MathF.Round(size.Y));
+        var existing = view.Intermediates[slot];
+        if (existing is null || existing.Width != width || existing.Height != height)
+            view.Intermediates[slot] = existing = new RenderTexture($"{camera.Name} picture {slot}", width, height);
+        return existing;
+    }
+
+    private void Report(object drawer, Exception e)
+    {
+        if (!_reported.Add(drawer))
+            return;
+        var name = drawer is Component component ? $"{component.GetType().Name} on '{component.Name}'" : drawer.GetType().Name;
+        world.Log.Write(LogLevel.Error, drawer, "{0} failed to draw and is skipped: {1}", name, e.Message);
+    }
+
+    private readonly record struct Entry<T>(int Order, int TreeIndex, int Layer, T Item);
+
+    private static int Compare<T>(Entry<T> a, Entry<T> b) =>
+        a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.TreeIndex.CompareTo(b.TreeIndex);
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+
+namespace Cenyuan.Engine.Tests.Rendering;
+
+public class FrameBuilderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    private World World => _host.World;
+
+    public void Dispose() => _host.Dispose();
+
+    private Camera AddCamera(string name = "Camera", int depth = 0, int mask = -1)
+    {
+        var camera = World.CreateObject(name).AddComponent<Camera>();
+        camera.Depth = depth;
+        camera.LayerMask = mask;
+        return camera;
+    }
+
+    private ShapeRenderer AddShape(string name, int order = 0, SceneObject? parent = null, int layer = 0)
+    {
+        var obj = World.CreateObject(name, parent);
+        obj.Layer = layer;
+        var shape = obj.AddComponent<ShapeRenderer>();
+        shape.SortOrder = order;
+        // The red channel tells the shapes apart in the list.
+        shape.Color = new Color(name.Length / 10f, 0, 0);
+        return shape;
+    }
+
+    private static string[] Drawn(CameraView view) =>
+        [.. view.World.Commands.ToArray().Select(c => new string('x', (int)MathF.Round(c.Color.R * 10)))];
+
+    [Fact]
+    public void Drawables_draw_by_order_then_depth_first_in_the_tree()
+    {
+        AddCamera();
+        var parent = AddShape("xx", order: 0);
+        AddShape("xxxx", order: 0, parent: parent.SceneObject);
+        AddShape("x", order: -1);
+        AddShape("xxx", order: 0);
+        AddShape("xxxxx", order: 2, parent: parent.SceneObject);
+
+        var frame = new FrameBuilder(World).Build();
+
+        Assert.Equal(["x", "xx", "xxxx", "xxx", "xxxxx"], Drawn(frame.Cameras[0]));
+    }
+
+    [Fact]
+    public void Inactive_objects_disabled_drawables_and_layers_outside_the_mask_are_not_drawn()
+    {
+        AddCamera(mask: 1 << 0 | 1 << 3);
+        AddShape("x");
+        AddShape("xx").SceneObject.SetActive(false);
+        AddShape("xxx").Enabled = false;
+        AddShape("xxxx", layer: 3);
+        AddShape("xxxxx", layer: 31);
+
+        var frame = new FrameBuilder(World).Build();
+
+        Assert.Equal(["x", "xxxx"], Drawn(frame.Cameras[0]));
+    }
+
+    [Fact]
+    public void Cameras_draw_by_depth_and_each_sees_its_own_layers()
+    {
+        AddCamera("Front", depth: 5, mask: 1 << 1);
+        AddCamera("Back", depth: -1, mask: 1 << 0);
+        AddCamera("Off", depth: 0).Enabled = false;
+        AddShape("x", layer: 0);
+        AddShape("xx", layer: 1);
+
+        var frame = new FrameBuilder(World).Build();
+
+        Assert.Equal(["Back", "Front"], frame.Cameras.ToArray().Select(v => v.Camera.Name));
+        Assert.Equal(["x"], Drawn(frame.Cameras[0]));
+        Assert.Equal(["xx"], Drawn(frame.Cameras[1]));
+    }
+
+    [Fact]
+    public void Kept_objects_draw_after_the_scene_and_user_interface_layers_fill_the_canvas_by_order()
+    {
+        AddCamera();
+        var kept = AddShape("xx");
+        World.KeepAcrossLoads(kept.SceneObject);
+        AddShape("x");
+        World.CreateObject("Top").AddComponent<FakeLayer>().Order = 10;
+        World.CreateObject("Bottom").AddComponent<FakeLayer>().Order = 1;
+
+        var frame = new FrameBuilder(World).Build();
+
+        Assert.Equal(["x", "xx"], Drawn(frame.Cameras[0]));
+        Assert.Equal(["Bottom", "Top"], frame.Canvas.Commands.ToArray().Select(c => c.Text));
+    }
+
+    [Fact]
+    public void A_drawer_that_throws_is_skipped_and_reported_once_and_the_rest_still_draw()
+    {
+        AddCamera();
+        World.CreateObject("Broken").AddComponent<ThrowingDrawable>();
+        AddShape("x");
+        var builder = new FrameBuilder(World);
+
+        builder.Build();
+        var frame = builder.Build();
+
+        Assert.Equal(["x"], Drawn(frame.Cameras[0]));
+        Assert.Equal(1, _host.LogSink.Entries.Count(e => e.Level == LogLevel.Error && e.Message.Contains("ThrowingDrawable on 'Broken'")));
+    }
+
+    [Fact]
+    public void The_view_of_a_camera_maps_its_position_to_the_canvas_centre_and_its_size_to_the_canvas_height()
+    {
+        var camera = AddCamera();
+        camera.OrthographicSize = 5;
+        camera.Transform.Position = new Vector3(10, 2, -10);
+
+        Assert.Equal(new Vector2(960, 540), camera.WorldToViewPoint(new Vector3(10, 2, 0)));
+        Assert.Equal(new Vector2(960, 0), camera.WorldToViewPoint(new Vector3(10, 7, 0)));
+        Assert.Equal(new Vector2(960 + 108, 1080), camera.WorldToViewPoint(new Vector3(11, -3, 0)));
+        var back = camera.ViewToWorldPoint(new Vector2(0, 540));
+        Assert.Equal(10 - 5 * 16f / 9f, back.X, 3);
+        Assert.Equal(2, back.Y, 3);
+    }
+
+    [Fact]
+    public void A_camera_with_a_target_uses_the_target_size_for_its_view()
+    {
+        var camera = AddCamera();
+        camera.Target = new RenderTexture("small", 200, 100);
+        camera.OrthographicSize = 1;
+
+        var view = new FrameBuilder(World).Build().Cameras[0];
+
+        Assert.Same(camera.Target, view.DrawTarget);
+        Assert.Equal(new Vector2(200, 0), Vector2.Transform(new Vector2(2, 1), view.WorldToView));
+    }
+
+    [Fact]
+    public void Post_render_hooks_chain_from_the_camera_picture_to_the_target_and_a_silent_hook_copies()
+    {
+        var camera = AddCamera();
+        var material = new Material("outline");
+        var first = camera.SceneObject.AddComponent<BlitHook>();
+        first.Material = material;
+        camera.SceneObject.AddComponent<BlitHook>().Silent = true;
+        camera.SceneObject.AddComponent<BlitHook>().Enabled = false;
+        var builder = new FrameBuilder(World) { ScreenSize = new Vector2(1280, 720) };
+
+        var view = builder.Build().Cameras[0];
+
+        var picture = view.DrawTarget!;
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.Equal(2, view.Blits.Length);
+        Assert.Same(picture, view.Blits[0].Source);
+        Assert.Same(material, view.Blits[0].Material);
+        Assert.NotNull(view.Blits[0].Target);
+        Assert.NotSame(picture, view.Blits[0].Target);
+        Assert.Same(view.Blits[0].Target, view.Blits[1].Source);
+        Assert.Null(view.Blits[1].Target);
+        Assert.Null(view.Blits[1].Material);
+        Assert.Same(camera, first.SeenCamera);
+        Assert.Equal(new Vector2(640, 360), Vector2.Transform(Vector2.Zero, view.WorldToView));
+    }
+
+    [Fact]
+    public void Building_an_unchanged_scene_again_allocates_nothing()
+    {
+        AddCamera().SceneObject.AddComponent<BlitHook>();
+        for (var i = 0; i < 50; i++)
+            AddShape("x", order: i % 3);
+        var text = World.CreateObject("Label").AddComponent<TextRenderer>();
+        text.Text = "你好，世界";
+        var shape = AddShape("xx");
+        shape.Shape = ShapeKind.Polygon;
+        shape.Points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
+        World.CreateObject("Ui").AddComponent<FakeLayer>();
+        var builder = new FrameBuilder(World);
+        builder.Build();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        builder.Build();
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    private sealed class FakeLayer : Component, IUiLayer
+    {
+        public int Order;
+
+        public int SortOrder => Order;
+
+        public void Draw(DrawList canvas) => canvas.Text(Name, Vector2.Zero, 20, Color.White);
+    }
+
+    private sealed class ThrowingDrawable : Drawable
+    {
+        public override void Draw(DrawList list)
+        {
+            list.PushAlpha(0.5f);
+            throw new InvalidOperationException("broken");
+        }
+    }
+
+    private sealed class BlitHook : Component, IPostRenderHook
+    {
+        public Material? Material;
+        public bool Silent;
+        public Camera? SeenCamera;
+
+        public void OnRenderImage(RenderImage image)
+        {
+            SeenCamera = image.Camera;
+            if (!Silent)
+                image.Blit(Material);
+        }
+    }
+}
