@@ -8,6 +8,7 @@ internal static class Figures
         new FrameDispatchFigure(),
         new WaitingSequencesFigure(),
         new PhysicsStepFigure(),
+        new PhysicsAllocFigure(),
         new PendingFigure("src/Engine/UI is not on main",
             ("UI routing, 1,000 controls", "<= 3x"),
             ("UI routing alloc, 1,000 controls", "0 B/frame")),

@@ -30,6 +30,9 @@ public sealed partial class PhysicsSystem : IPhysicsStepper
 
     public PhysicsLayers Layers { get; } = new();
 
+    /// <summary>Bytes the library's own step has allocated so far; benchmarks tell its share from ours with it.</summary>
+    internal long LibraryAllocatedBytes { get; private set; }
+
     /// <summary>
     /// One fixed step, called by the frame loop after OnPhysicsStep. Changes made since the last
     /// step (components enabled or disabled, objects moved by code, shape sizes, layers, velocities)
@@ -52,7 +55,9 @@ public sealed partial class PhysicsSystem : IPhysicsStepper
         }
 
         // 3. Simulate, then write positions back to the objects.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         _aether.Step(deltaTime);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         foreach (var body in _bodies)
             WriteBack(body);
 

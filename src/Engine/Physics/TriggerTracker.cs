@@ -55,7 +55,7 @@ internal sealed class TriggerTracker
         foreach (var key in _ended)
             _pairs.Remove(key);
         _ended.Clear();
-        CollectionsMarshal.AsSpan(_events).Sort(default(EventOrder));
+        SortEvents(CollectionsMarshal.AsSpan(_events));
     }
 
     /// <summary>
@@ -86,9 +86,22 @@ internal sealed class TriggerTracker
         _receivers.Clear();
     }
 
-    private readonly struct EventOrder : IComparer<TriggerEvent>
+    // An insertion sort: a step has a handful of events, and the library sorts allocate a boxed comparer.
+    private static void SortEvents(Span<TriggerEvent> events)
     {
-        public int Compare(TriggerEvent x, TriggerEvent y) =>
-            x.Entered != y.Entered ? (x.Entered ? 1 : -1) : x.Key.CompareTo(y.Key);
+        for (var i = 1; i < events.Length; i++)
+        {
+            var e = events[i];
+            var j = i - 1;
+            while (j >= 0 && Before(e, events[j]))
+            {
+                events[j + 1] = events[j];
+                j--;
+            }
+            events[j + 1] = e;
+        }
     }
+
+    private static bool Before(in TriggerEvent x, in TriggerEvent y) =>
+        x.Entered != y.Entered ? !x.Entered : x.Key < y.Key;
 }

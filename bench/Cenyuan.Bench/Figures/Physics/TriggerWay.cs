@@ -49,6 +49,8 @@ internal sealed class TriggerWay : IDisposable
         _walker.Velocity = new Vector2(Speed, 0);
     }
 
+    public PhysicsSystem Physics => _host.World.PhysicsSystem;
+
     /// <summary>One fixed physics step, after turning the walker round at the ends of the way.</summary>
     public void Step()
     {
