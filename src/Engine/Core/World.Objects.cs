@@ -181,8 +181,17 @@ public sealed partial class World
         public bool Matches(SceneObject obj) => (Found = obj.GetComponent<T>()) is not null;
     }
 
+    /// <summary>
+    /// Goes up when an object changes parent; systems that cache a tree (the user interface) also
+    /// raise it when their own parts appear or go, so one number tells them to rebuild.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void NoteHierarchyChanged() => HierarchyVersion++;
+
     internal void OnRootChanged(SceneObject obj, Scene? formerScene)
     {
+        HierarchyVersion++;
         if (obj.Parent is not null)
         {
             obj.RootScene?.Roots.Remove(obj);

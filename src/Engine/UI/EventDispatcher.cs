@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Turns the frame's pointers into events on user-interface controls, in the pointer step of the
+/// frame (see <see cref="World.RunFrame"/>), and finds objects for scripted taps. Creating it
+/// installs it as the world's <see cref="World.PointerRouter"/> and <see cref="World.CanvasLocator"/>.
+/// <para>
+/// Each pointer is followed on its own. The control under it is the topmost graphic that takes the
+/// pointer (highest canvas first, then drawing order backwards) and lies in no group that lets
+/// pointers through; a graphic in a group that is not interactable ends the search but gets no events.
+/// </para>
+/// <para>
+/// Pressed goes to the nearest object, from the control up the parent chain, with a pressed
+/// handler; released and dragged go in the same way from the control that was pressed, wherever
+/// the pointer is then; clicked goes to the nearest clicked handler when the control pressed and
+/// the control released over lead to the same one. Moving from one control to another, the objects
+/// above the old one that are not above the new one are left (deepest first), then those above the
+/// new one that were not above the old one are entered. Every running component of the chosen
+/// object that handles the event gets it; a failing handler is logged and routing goes on.
+/// </para>
+/// <para>
+/// Order for one pointer in a frame: left, entered, pressed, dragged, released, clicked; pointers
+/// go in slot order, so what a handler changes is seen by the pointers after it.
+/// </para>
+/// </summary>
+public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
+{
+    private readonly World _world;
+    private readonly List<Canvas> _canvases = [];
+    private long _enableCount;
+
+    public EventDispatcher(World world)
+    {
+        _world = world;
+        world.PointerRouter = this;
+        world.CanvasLocator = this;
+    }
+
+    /// <summary>The world's dispatcher, created and installed if it has none.</summary>
+    public static EventDispatcher Of(World world) => world.PointerRouter as EventDispatcher ?? new EventDispatcher(world);
+
+    /// <summary>Enabled canvases, from the bottom (drawn first) to the top.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    public void Route()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+            _canvases[i].Tree.Refresh();
+        var pointers = _world.Input.Pointers;
+        for (var slot = 0; slot < pointers.Length; slot++)
+            RoutePointer(slot, pointers[slot]);
+        SteerFocusedSlider();
+    }
+
+    /// <summary>The control a pointer at this canvas point would reach, or null.</summary>
+    public SceneObject? HitTest(Vector2 canvasPoint)
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+            _canvases[i].Tree.Refresh();
+        return Hit(canvasPoint);
+    }
+
+    /// <summary>The centre of the topmost active object with this name on any canvas.</summary>
+    public bool TryGetCentre(string objectName, out Vector2 canvasPoint)
+    {
+        for (var c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var tree = _canvases[c].Tree;
+            tree.Refresh();
+            for (var i = tree.Count - 1; i >= 0; i--)
+            {
+                ref var node = ref tree[i];
+                if (node.Object.Name == objectName && node.Object.IsAlive && node.Object.ActiveInHierarchy)
+                {
+                    canvasPoint = (node.Min + node.Max) / 2;
+                    return true;
+                }
+            }
+        }
+        canvasPoint = default;
+        return false;
+    }
+
+    internal void Add(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas))
+            return;
+        canvas.EnableOrder = ++_enableCount;
+        _canvases.Add(canvas);
+        SortCanvases();
+    }
+
+    internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Insertion sort: the list is short and nearly always in order already.</summary>
+    internal void SortCanvases()
+    {
+        for (var i = 1; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            var j = i - 1;
+            while (j >= 0 && IsAbove(_canvases[j], canvas))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = canvas;
+        }
+    }
+
+    private static bool IsAbove(Canvas a, Canvas b) => a.SortOrder > b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableOrder > b.EnableOrder);
+
+    /// <summary>The control under the point, without refreshing; null also for a control shut off by its group.</summary>
+    private SceneObject? Hit(Vector2 point)
+    {
+        for (var c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var tree = _canvases[c].Tree;
+            if (tree.IsStale)
+                tree.Refresh();
+            var index = tree.HitTest(point);
+            if (index < 0)
+                continue;
+            ref var node = ref tree[index];
+            return node.Interactable ? node.Object : null;
+        }
+        return null;
+    }
+}

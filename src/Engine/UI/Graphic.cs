@@ -1,0 +1,22 @@
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Something drawn in its object's rectangle (the object's <see cref="UiRect"/>, else the nearest one
+/// up the parent chain). One graphic per object; it is what the pointer hits.
+/// </summary>
+public abstract class Graphic : Component
+{
+    private protected Graphic(bool takesPointer) => TakesPointer = takesPointer;
+
+    /// <summary>The colour, or for a picture its tint; its alpha is multiplied by the alpha groups above.</summary>
+    [ContentField]
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether pointers hit this graphic (and so reach the handlers on it and above it).</summary>
+    [ContentField]
+    public bool TakesPointer { get; set; }
+
+    public override void OnEnabled() => World.NoteHierarchyChanged();
+
+    public override void OnDisabled() => World.NoteHierarchyChanged();
+}

@@ -1,0 +1,11 @@
+namespace Cenyuan.Engine;
+
+internal enum PointerEventKind
+{
+    Pressed,
+    Released,
+    Entered,
+    Left,
+    Clicked,
+    Dragged,
+}
