@@ -7,13 +7,15 @@ namespace Cenyuan.Engine;
 public sealed class AlphaGroup : Component
 {
     private float _alpha = 1;
+    private bool _interactable = true;
+    private bool _blocksPointer = true;
 
     /// <summary>0 to 1; values outside are clamped. It changes only drawing: a blocking group takes touches even at 0.</summary>
     [ContentField]
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = GameMath.Clamp01(value);
+        set => Set(ref _alpha, GameMath.Clamp01(value));
     }
 
     /// <summary>
@@ -21,13 +23,29 @@ public sealed class AlphaGroup : Component
     /// under them reacts, but no pointer event reaches any handler for them.
     /// </summary>
     [ContentField]
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set => Set(ref _interactable, value);
+    }
 
     /// <summary>When false, pointers pass through the graphics inside to whatever lies under them.</summary>
     [ContentField]
-    public bool BlocksPointer { get; set; } = true;
+    public bool BlocksPointer
+    {
+        get => _blocksPointer;
+        set => Set(ref _blocksPointer, value);
+    }
 
     public override void OnEnabled() => World.NoteHierarchyChanged();
 
     public override void OnDisabled() => World.NoteHierarchyChanged();
+
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value))
+            return;
+        field = value;
+        EventDispatcher.NoteLayoutChanged(this);
+    }
 }

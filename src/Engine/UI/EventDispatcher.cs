@@ -41,13 +41,23 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
     /// <summary>The world's dispatcher, created and installed if it has none.</summary>
     public static EventDispatcher Of(World world) => world.PointerRouter as EventDispatcher ?? new EventDispatcher(world);
 
+    /// <summary>Goes up when a value that layout or routing reads changes (see <see cref="NoteLayoutChanged"/>).</summary>
+    internal int LayoutVersion { get; private set; }
+
+    /// <summary>Called by user-interface parts when a value of theirs that routing or layout reads changes.</summary>
+    internal static void NoteLayoutChanged(Component part)
+    {
+        if (part.Owner?.World?.PointerRouter is EventDispatcher dispatcher)
+            dispatcher.LayoutVersion++;
+    }
+
     /// <summary>Enabled canvases, from the bottom (drawn first) to the top.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     public void Route()
     {
         for (var i = 0; i < _canvases.Count; i++)
-            _canvases[i].Tree.Refresh();
+            _canvases[i].Tree.Refresh(LayoutVersion);
         var pointers = _world.Input.Pointers;
         for (var slot = 0; slot < pointers.Length; slot++)
             RoutePointer(slot, pointers[slot]);
@@ -58,7 +68,7 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
     public SceneObject? HitTest(Vector2 canvasPoint)
     {
         for (var i = 0; i < _canvases.Count; i++)
-            _canvases[i].Tree.Refresh();
+            _canvases[i].Tree.Refresh(LayoutVersion);
         return Hit(canvasPoint);
     }
 
@@ -68,7 +78,7 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
             var tree = _canvases[c].Tree;
-            tree.Refresh();
+            tree.Refresh(LayoutVersion);
             for (var i = tree.Count - 1; i >= 0; i--)
             {
                 ref var node = ref tree[i];
@@ -119,7 +129,7 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
         {
             var tree = _canvases[c].Tree;
             if (tree.IsStale)
-                tree.Refresh();
+                tree.Refresh(LayoutVersion);
             var index = tree.HitTest(point);
             if (index < 0)
                 continue;

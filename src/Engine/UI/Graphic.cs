@@ -6,7 +6,9 @@ namespace Cenyuan.Engine;
 /// </summary>
 public abstract class Graphic : Component
 {
-    private protected Graphic(bool takesPointer) => TakesPointer = takesPointer;
+    private bool _takesPointer;
+
+    private protected Graphic(bool takesPointer) => _takesPointer = takesPointer;
 
     /// <summary>The colour, or for a picture its tint; its alpha is multiplied by the alpha groups above.</summary>
     [ContentField]
@@ -14,7 +16,17 @@ public abstract class Graphic : Component
 
     /// <summary>Whether pointers hit this graphic (and so reach the handlers on it and above it).</summary>
     [ContentField]
-    public bool TakesPointer { get; set; }
+    public bool TakesPointer
+    {
+        get => _takesPointer;
+        set
+        {
+            if (_takesPointer == value)
+                return;
+            _takesPointer = value;
+            EventDispatcher.NoteLayoutChanged(this);
+        }
+    }
 
     public override void OnEnabled() => World.NoteHierarchyChanged();
 

@@ -28,6 +28,7 @@ public sealed class UiRect : Component
     private UiRect? _frameParent;
     private int _frameParentStamp;
     private UiRect? _parent;
+    private bool _onCanvasObject;
     private int _parentTransformVersion = -1;
     private int _parentHierarchyVersion = -1;
 
@@ -110,14 +111,10 @@ public sealed class UiRect : Component
     {
         get
         {
-            if (SceneObject.GetComponent<Canvas>() is not null)
-                return UiFrame.Canvas;
             var parent = ParentRect();
-            if (parent is null)
-                Refresh(UiFrame.Canvas, null);
-            else
-                Refresh(parent.Frame, parent);
-            return _frame;
+            if (_onCanvasObject)
+                return UiFrame.Canvas;
+            return parent is null ? Refresh(UiFrame.Canvas, null) : Refresh(parent.Frame, parent);
         }
     }
 
@@ -141,14 +138,15 @@ public sealed class UiRect : Component
         return _frame;
     }
 
-    /// <summary>The nearest rectangle up the parent chain, or null for the canvas.</summary>
+    /// <summary>The nearest rectangle up the parent chain, or null for the canvas; looked up again only when the tree changed.</summary>
     private UiRect? ParentRect()
     {
-        var hierarchyVersion = SceneObject.World?.HierarchyVersion ?? -2;
-        if (hierarchyVersion == _parentHierarchyVersion && Transform.Version == _parentTransformVersion && hierarchyVersion != -2)
+        var world = SceneObject.World;
+        if (world is not null && world.HierarchyVersion == _parentHierarchyVersion && Transform.Version == _parentTransformVersion)
             return _parent;
+        _onCanvasObject = SceneObject.GetComponent<Canvas>() is not null;
         _parent = null;
-        for (var o = SceneObject.Parent; o is not null; o = o.Parent)
+        for (var o = SceneObject.Parent; o is not null && !_onCanvasObject; o = o.Parent)
         {
             if (o.GetComponent<Canvas>() is not null)
                 break;
@@ -158,7 +156,7 @@ public sealed class UiRect : Component
                 break;
             }
         }
-        _parentHierarchyVersion = hierarchyVersion;
+        _parentHierarchyVersion = world?.HierarchyVersion ?? -1;
         _parentTransformVersion = Transform.Version;
         return _parent;
     }
@@ -173,5 +171,6 @@ public sealed class UiRect : Component
             return;
         field = value;
         _version++;
+        EventDispatcher.NoteLayoutChanged(this);
     }
 }

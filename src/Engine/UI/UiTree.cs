@@ -13,6 +13,13 @@ internal sealed class UiTree(Canvas canvas)
     private UiHitTarget[] _targets = new UiHitTarget[16];
     private int _targetCount;
     private int _builtVersion = -1;
+    private int _seenLayoutVersion;
+
+    // The transforms of the rectangles: their scale is the one layout input that changes without
+    // telling anyone, so each refresh compares their versions.
+    private Transform[] _watched = new Transform[16];
+    private int[] _watchedVersions = new int[16];
+    private int _watchCount;
 
     public int Count { get; private set; }
 
@@ -20,19 +27,35 @@ internal sealed class UiTree(Canvas canvas)
 
     public bool IsStale => _builtVersion != canvas.World.HierarchyVersion;
 
-    /// <summary>Rebuilds if the tree changed, then brings layout, groups and hit targets up to date.</summary>
-    public void Refresh()
+    /// <summary>
+    /// Rebuilds if the tree changed, then brings layout, groups and hit targets up to date. When no
+    /// user-interface value changed (<paramref name="layoutVersion"/>) and no rectangle's transform
+    /// moved, there is nothing to do.
+    /// </summary>
+    public void Refresh(int layoutVersion)
     {
-        var changed = false;
-        if (IsStale)
-        {
+        var changed = IsStale;
+        if (changed)
             Rebuild();
-            changed = true;
-        }
+        else if (layoutVersion == _seenLayoutVersion && !AnyTransformMoved())
+            return;
+        _seenLayoutVersion = layoutVersion;
         for (var i = 0; i < Count; i++)
             changed |= RefreshNode(ref _nodes[i]);
+        for (var i = 0; i < _watchCount; i++)
+            _watchedVersions[i] = _watched[i].Version;
         if (changed)
             CollectTargets();
+    }
+
+    private bool AnyTransformMoved()
+    {
+        for (var i = 0; i < _watchCount; i++)
+        {
+            if (_watched[i].Version != _watchedVersions[i])
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The topmost node hit at the point, or -1. Dead or switched-off graphics are passed over.</summary>
@@ -115,10 +138,22 @@ internal sealed class UiTree(Canvas canvas)
     private void Rebuild()
     {
         _builtVersion = canvas.World.HierarchyVersion;
-        for (var i = 0; i < Count; i++)
-            _nodes[i] = default;
+        Array.Clear(_nodes, 0, Count);
+        Array.Clear(_watched, 0, _watchCount);
         Count = 0;
+        _watchCount = 0;
         Add(canvas.SceneObject, -1, -1);
+    }
+
+    private void Watch(Transform transform)
+    {
+        if (_watchCount == _watched.Length)
+        {
+            Array.Resize(ref _watched, _watched.Length * 2);
+            Array.Resize(ref _watchedVersions, _watched.Length);
+        }
+        _watched[_watchCount] = transform;
+        _watchedVersions[_watchCount++] = transform.Version;
     }
 
     private void Add(SceneObject obj, int parent, int parentLayout)
@@ -157,6 +192,8 @@ internal sealed class UiTree(Canvas canvas)
             }
         }
         node.Layout = node.Rect is not null ? index : parentLayout;
+        if (node.Rect is not null)
+            Watch(obj.Transform);
         var layout = node.Layout;
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)

@@ -58,6 +58,8 @@ internal sealed class UiFixture : IDisposable
         Host.Step();
     }
 
+    public void Step(int frames = 1) => Host.Step(frames);
+
     /// <summary>The journal since the last call.</summary>
     public List<string> Take()
     {
