@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Cenyuan.Engine;
 
 /// <summary>
@@ -8,30 +6,29 @@ namespace Cenyuan.Engine;
 /// it, except objects carrying a canvas of their own. Enabling a canvas installs the world's
 /// <see cref="EventDispatcher"/> if there is none yet.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IUiLayer
 {
-    public static readonly Vector2 ReferenceSize = new(1920, 1080);
-
-    private int _sortOrder;
-
     public Canvas() => Tree = new UiTree(this);
 
     internal UiTree Tree { get; }
 
-    /// <summary>Among canvases of equal sort order, the one enabled later is on top.</summary>
-    internal long EnableOrder { get; set; }
-
-    /// <summary>Canvases are drawn from low to high sort order, so pointers reach the highest first.</summary>
+    /// <summary>Canvases are drawn from low to high sort order, then in scene order; pointers reach the last drawn first.</summary>
     [ContentField]
-    public int SortOrder
+    public int SortOrder { get; set; }
+
+    /// <summary>Every active graphic in tree order, faded by the groups above it; then the focus ring of the slider the keys steer.</summary>
+    public void Draw(DrawList canvas)
     {
-        get => _sortOrder;
-        set
+        var dispatcher = World.PointerRouter as EventDispatcher;
+        Tree.Refresh(dispatcher?.LayoutVersion ?? 0);
+        var focused = dispatcher is { ShowsFocus: true } ? dispatcher.FocusedSlider : null;
+        for (var i = 0; i < Tree.Count; i++)
         {
-            if (_sortOrder == value)
-                return;
-            _sortOrder = value;
-            (SceneObject.World?.PointerRouter as EventDispatcher)?.SortCanvases();
+            ref var node = ref Tree[i];
+            if (node.Graphic is { IsActiveAndEnabled: true } graphic && node.Object.IsAlive)
+                UiPainter.Draw(canvas, graphic, Tree.FrameOf(i), node.Alpha);
+            if (focused is not null && node.Slider == focused && node.Rect is not null)
+                UiPainter.DrawFocus(canvas, Tree.FrameOf(i));
         }
     }
 

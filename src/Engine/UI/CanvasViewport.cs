@@ -10,10 +10,10 @@ public readonly record struct CanvasViewport(float Scale, Vector2 Offset)
 {
     public static CanvasViewport Fit(Vector2 windowSize)
     {
-        var scale = MathF.Min(windowSize.X / Canvas.ReferenceSize.X, windowSize.Y / Canvas.ReferenceSize.Y);
+        var scale = MathF.Min(windowSize.X / ReferenceCanvas.Size.X, windowSize.Y / ReferenceCanvas.Size.Y);
         if (!(scale > 0))
             return new CanvasViewport(1, Vector2.Zero);
-        return new CanvasViewport(scale, (windowSize - Canvas.ReferenceSize * scale) / 2);
+        return new CanvasViewport(scale, (windowSize - ReferenceCanvas.Size * scale) / 2);
     }
 
     public Vector2 WindowToCanvas(Vector2 windowPoint) => (windowPoint - Offset) / Scale;

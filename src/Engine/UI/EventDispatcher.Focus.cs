@@ -5,6 +5,7 @@ public sealed partial class EventDispatcher
     private const float FirstRepeatDelay = 0.4f;
     private const float RepeatInterval = 0.1f;
 
+    private Slider? _focused;
     private int _heldDirection;
     private float _repeatTimer;
 
@@ -12,7 +13,18 @@ public sealed partial class EventDispatcher
     /// The slider that the arrow keys and the gamepad steer: the one last pressed, or reached with
     /// the up and down arrows (or the pad's up and down) among the sliders that can be used.
     /// </summary>
-    public Slider? FocusedSlider { get; set; }
+    public Slider? FocusedSlider
+    {
+        get => _focused;
+        set
+        {
+            _focused = value;
+            ShowsFocus = false;
+        }
+    }
+
+    /// <summary>The focus was moved with the keys, so it is drawn; a press moves it silently.</summary>
+    internal bool ShowsFocus { get; private set; }
 
     private void SteerFocusedSlider()
     {
@@ -25,7 +37,11 @@ public sealed partial class EventDispatcher
         else if (input.WasKeyPressed(Key.Down) || input.WasButtonPressed(GamepadButton.DPadDown))
             move = 1;
         if (move != 0)
-            FocusedSlider = NextSlider(FocusedSlider, move) ?? FocusedSlider;
+        {
+            if (NextSlider(FocusedSlider, move) is { } next)
+                FocusedSlider = next;
+            ShowsFocus = FocusedSlider is not null;
+        }
 
         var direction = HeldDirection(input);
         if (FocusedSlider is null || direction == 0)
@@ -37,6 +53,7 @@ public sealed partial class EventDispatcher
         {
             _heldDirection = direction;
             _repeatTimer = FirstRepeatDelay;
+            ShowsFocus = true;
             FocusedSlider.StepByKey(direction);
             return;
         }

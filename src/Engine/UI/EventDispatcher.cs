@@ -29,7 +29,6 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
 {
     private readonly World _world;
     private readonly List<Canvas> _canvases = [];
-    private long _enableCount;
 
     public EventDispatcher(World world)
     {
@@ -51,11 +50,12 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
             dispatcher.LayoutVersion++;
     }
 
-    /// <summary>Enabled canvases, from the bottom (drawn first) to the top.</summary>
+    /// <summary>Enabled canvases, from the bottom (drawn first) to the top, as of the last routing.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
     public void Route()
     {
+        SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
             _canvases[i].Tree.Refresh(LayoutVersion);
         var pointers = _world.Input.Pointers;
@@ -67,6 +67,7 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
     /// <summary>The control a pointer at this canvas point would reach, or null.</summary>
     public SceneObject? HitTest(Vector2 canvasPoint)
     {
+        SortCanvases();
         for (var i = 0; i < _canvases.Count; i++)
             _canvases[i].Tree.Refresh(LayoutVersion);
         return Hit(canvasPoint);
@@ -75,6 +76,7 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
     /// <summary>The centre of the topmost active object with this name on any canvas.</summary>
     public bool TryGetCentre(string objectName, out Vector2 canvasPoint)
     {
+        SortCanvases();
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
             var tree = _canvases[c].Tree;
@@ -95,17 +97,18 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
 
     internal void Add(Canvas canvas)
     {
-        if (_canvases.Contains(canvas))
-            return;
-        canvas.EnableOrder = ++_enableCount;
-        _canvases.Add(canvas);
-        SortCanvases();
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
     }
 
     internal void Remove(Canvas canvas) => _canvases.Remove(canvas);
 
-    /// <summary>Insertion sort: the list is short and nearly always in order already.</summary>
-    internal void SortCanvases()
+    /// <summary>
+    /// The order the canvases are drawn in: by sort order, then by place in the scene. Sorted again
+    /// before each use, as objects move between scenes without notice; an insertion sort over a
+    /// short list that is nearly always in order already.
+    /// </summary>
+    private void SortCanvases()
     {
         for (var i = 1; i < _canvases.Count; i++)
         {
@@ -120,7 +123,7 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
         }
     }
 
-    private static bool IsAbove(Canvas a, Canvas b) => a.SortOrder > b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableOrder > b.EnableOrder);
+    private static bool IsAbove(Canvas a, Canvas b) => a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : TreeOrder.Compare(a.SceneObject, b.SceneObject) > 0;
 
     /// <summary>The control under the point, without refreshing; null also for a control shut off by its group.</summary>
     private SceneObject? Hit(Vector2 point)

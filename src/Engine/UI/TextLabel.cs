@@ -5,6 +5,7 @@ public sealed class TextLabel : Graphic
 {
     private float _fontSize = 36;
     private float _lineSpacing = 1;
+    private string _text = "";
 
     public TextLabel()
         : base(takesPointer: false)
@@ -12,9 +13,13 @@ public sealed class TextLabel : Graphic
     }
 
     [ContentField]
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
 
-    /// <summary>Height of a line of text in canvas pixels.</summary>
+    /// <summary>The font size in canvas pixels.</summary>
     [ContentField]
     public float FontSize
     {
@@ -23,11 +28,17 @@ public sealed class TextLabel : Graphic
     }
 
     [ContentField]
-    public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
+    public TextAlignment Alignment { get; set; }
+
+    [ContentField]
+    public VerticalAlignment VerticalAlignment { get; set; }
 
     /// <summary>Breaks lines that are wider than the rectangle; without it, only line breaks in the text start new lines.</summary>
     [ContentField]
     public bool Wrap { get; set; } = true;
+
+    /// <summary>The layout the label is drawn with; the backend measures it with the window's font.</summary>
+    internal TextLayout Layout { get; } = new();
 
     /// <summary>Distance between lines as a multiple of the font's own line height.</summary>
     [ContentField]

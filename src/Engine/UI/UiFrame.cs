@@ -9,7 +9,7 @@ namespace Cenyuan.Engine;
 /// </summary>
 internal readonly record struct UiFrame(Vector2 Origin, Vector2 Scale, Vector2 LocalMin, Vector2 LocalMax)
 {
-    public static UiFrame Canvas { get; } = new(Vector2.Zero, Vector2.One, Vector2.Zero, Engine.Canvas.ReferenceSize);
+    public static UiFrame Canvas { get; } = new(Vector2.Zero, Vector2.One, Vector2.Zero, ReferenceCanvas.Size);
 
     public Vector2 Size => LocalMax - LocalMin;
 

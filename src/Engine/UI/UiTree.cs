@@ -89,7 +89,7 @@ internal sealed class UiTree(Canvas canvas)
         if (node.Parent < 0)
         {
             (alpha, blocks, interactable) = (1, true, true);
-            (min, max, layoutStamp) = (Vector2.Zero, Canvas.ReferenceSize, 0);
+            (min, max, layoutStamp) = (Vector2.Zero, ReferenceCanvas.Size, 0);
         }
         else
         {

@@ -93,6 +93,23 @@ public class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void Among_canvases_of_one_sort_order_the_later_in_the_scene_is_on_top_and_kept_ones_come_last()
+    {
+        var kept = _ui.World.CreateObject("Kept").AddComponent<Canvas>();
+        _ui.Box("Dark", 0, 0, 1920, 1080, kept.SceneObject);
+        _ui.World.KeepAcrossLoads(kept.SceneObject);
+        var later = _ui.World.CreateObject("Later").AddComponent<Canvas>();
+        _ui.Box("Level", 0, 0, 1920, 1080, later.SceneObject);
+        Assert.Equal("Dark", HitAt(_onButton)?.Name);
+        Assert.Equal([_ui.Canvas, later, kept], _ui.Dispatcher.Canvases);
+
+        var nested = _ui.World.CreateObject("Nested", _button).AddComponent<Canvas>();
+        nested.SortOrder = 1;
+        _ui.Box("Popup", 0, 0, 10, 10, nested.SceneObject);
+        Assert.Equal("Popup", HitAt(new Vector2(5, 5))?.Name);
+    }
+
+    [Fact]
     public void Objects_that_are_switched_off_destroyed_or_moved_out_are_not_hit_and_ones_moved_in_are()
     {
         _button.SetActive(false);

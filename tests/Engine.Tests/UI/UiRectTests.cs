@@ -118,7 +118,7 @@ public class UiRectTests : IDisposable
         var viewport = CanvasViewport.Fit(new Vector2(width, height));
         Assert.Equal(scale, viewport.Scale, 4);
         Assert.Equal(new Vector2(offsetX, offsetY), viewport.Offset);
-        var corner = viewport.CanvasToWindow(Canvas.ReferenceSize);
-        Assert.Equal(Canvas.ReferenceSize, viewport.WindowToCanvas(corner));
+        var corner = viewport.CanvasToWindow(ReferenceCanvas.Size);
+        Assert.Equal(ReferenceCanvas.Size, viewport.WindowToCanvas(corner));
     }
 }
