@@ -7,7 +7,8 @@ namespace Cenyuan.Engine;
 /// A 2D body that moves its object. It carries the shapes on its object and on children that
 /// have no nearer body. After each physics step its position (and its rotation, unless frozen)
 /// is written to its object; moving the object by code moves the body at the next step.
-/// A body that is disabled or deactivated leaves the simulation, and its shapes with it.
+/// A body that is disabled or deactivated leaves the simulation, and its shapes with it. Shapes
+/// meet only when one of them is on a dynamic body (kinematic and static pass through each other).
 /// </summary>
 public sealed class PhysicsBody : Component
 {

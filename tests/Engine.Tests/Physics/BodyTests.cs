@@ -202,4 +202,52 @@ public class BodyTests
         _scene.Steps(100);
         Assert.Equal(0f, frozen.Transform.LocalEulerAngles.Z);
     }
+
+    [Fact]
+    public void A_capsule_pushed_against_a_wall_in_the_air_slides_down_it_without_sticking()
+    {
+        _scene.Ground("wall", new Vector2(1f, 0f), new Vector2(1f, 20f));
+        var body = _scene.Capsule("player", new Vector2(0.2f, 5f));
+        var walker = body.SceneObject.AddComponent<Walker>();
+        walker.Speed = 4f;
+
+        _scene.Steps(25);
+
+        // Free fall for 0.5 s would be 9.81 * 0.5 = 4.9 units per second down.
+        Assert.Equal(-9.81f * 0.5f, body.Velocity.Y, 0.1f);
+        Assert.InRange(_scene.PositionOf(body).X, 0.2f, 0.26f);
+    }
+
+    [Theory]
+    [InlineData(0f, 3f)]
+    [InlineData(0.6f, 0f)]
+    public void A_bodys_friction_decides_whether_it_keeps_sliding(float friction, float speedAfter)
+    {
+        _scene.Ground("ground", new Vector2(0f, -0.5f), new Vector2(40f, 1f));
+        var obj = new SceneObject("crate");
+        obj.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        var body = obj.AddComponent<PhysicsBody>();
+        body.Friction = friction;
+        body.FreezeRotation = true;
+        obj.AddComponent<BoxShape>();
+        _scene.World.Adopt(obj);
+        _scene.Steps(20);
+
+        body.Velocity = new Vector2(3f, 0f);
+        _scene.Steps(100);
+
+        Assert.Equal(speedAfter, body.Velocity.X, 0.01f);
+    }
+
+    [Fact]
+    public void The_scale_of_the_object_applies_to_its_shapes()
+    {
+        _scene.Ground("ground", new Vector2(0f, -0.5f), new Vector2(20f, 1f));
+        var body = _scene.Capsule("player", new Vector2(0f, 3f));
+        body.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+
+        _scene.Steps(150);
+
+        Assert.Equal(1f, _scene.PositionOf(body).Y, 0.03f);
+    }
 }

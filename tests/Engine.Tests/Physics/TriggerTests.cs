@@ -40,6 +40,23 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_on_a_child_of_a_body_meets_other_triggers()
+    {
+        _scene.Zone("zone", Vector2.Zero, new Vector2(2f, 2f));
+        var body = Mover(PhysicsBodyType.Dynamic, new Vector2(-4f, 0f), new Vector2(4f, 0f));
+        body.GetComponent<CapsuleShape>()!.Enabled = false;
+        var reach = new SceneObject("reach");
+        var area = reach.AddComponent<CircleShape>();
+        area.IsTrigger = true;
+        reach.AddComponent<TriggerJournal>().Lines = _scene.Journal;
+        _scene.World.Adopt(reach, body.SceneObject);
+
+        _scene.Steps(100);
+
+        Assert.Equal(["zone enter reach", "reach enter zone", "zone leave reach", "reach leave zone"], _scene.Journal);
+    }
+
+    [Fact]
     public void A_kinematic_body_meets_the_triggers_of_a_dynamic_body()
     {
         var robot = Mover(PhysicsBodyType.Kinematic, new Vector2(-4f, 0f), new Vector2(4f, 0f));
