@@ -1,0 +1,8 @@
+namespace Cenyuan.Engine;
+
+public enum ShapeKind
+{
+    RoundedRectangle,
+    Ellipse,
+    Polygon,
+}

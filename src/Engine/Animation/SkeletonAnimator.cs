@@ -1,0 +1,64 @@
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Plays a skeleton's animations on its object. The pose advances in <see cref="OnUpdate"/> by the
+/// frame's game time, so an animation set by another component during the frame's updates shows
+/// in this frame's drawing when that component updates first, and from the next frame otherwise.
+/// The skeleton's origin is the object's origin; the object's transform places, scales and turns
+/// it (a half turn about y mirrors it).
+/// </summary>
+public sealed class SkeletonAnimator : Component
+{
+    public SkeletonData? SkeletonData;
+
+    private SkeletonData? _bound;
+    private SkeletonPose? _pose;
+
+    public SkeletonAnimator() => AnimationState = new AnimationState(this);
+
+    public AnimationState AnimationState { get; }
+
+    /// <summary>The bones as last posed; null while no skeleton data is set.</summary>
+    public SkeletonPose? Pose
+    {
+        get
+        {
+            BindData();
+            return _pose;
+        }
+    }
+
+    public override void OnUpdate() => Advance(Time.DeltaTime);
+
+    /// <summary>Moves the animations on by <paramref name="deltaTime"/> seconds and poses the bones.</summary>
+    internal void Advance(float deltaTime)
+    {
+        if (BindData() is null)
+            return;
+        AnimationState.Update(deltaTime);
+        AnimationState.Apply(_pose!);
+    }
+
+    /// <summary>Makes the pose fit the current skeleton data; other data forgets what the tracks played.</summary>
+    internal SkeletonData? BindData()
+    {
+        if (_bound == SkeletonData)
+            return _bound;
+        _bound = SkeletonData;
+        _pose = _bound is null ? null : new SkeletonPose(_bound);
+        AnimationState.Reset();
+        return _bound;
+    }
+
+    internal void ReportMissingAnimation(string name, int track)
+    {
+        var log = Owner?.World?.Log;
+        if (log is null)
+            return;
+        var objectName = Owner!.Name;
+        if (SkeletonData is null)
+            log.Write(LogLevel.Error, this, "SkeletonAnimator on '{0}' has no skeleton data; animation \"{1}\" cannot play on track {2}.", objectName, name, track);
+        else
+            log.Write(LogLevel.Error, this, "Skeleton \"{0}\" on '{1}' has no animation \"{2}\"; track {3} keeps what it played.", SkeletonData.Name, objectName, name, track);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Cenyuan.Engine;
+
+internal sealed partial class SkeletonDataReader
+{
+    private static readonly Color _defaultColor = new(0.5f, 0.5f, 0.5f);
+
+    private SkeletonAttachment ReadAttachment(PositionedJson node)
+    {
+        var kind = new JsonFields(node, file, "an attachment", "type", "x", "y", "width", "height", "radius", "radiusX", "radiusY", "rotation", "points", "path", "color")
+            .RequiredString("type");
+        return kind switch
+        {
+            "rectangle" => ReadRectangle(node),
+            "ellipse" => ReadEllipse(node),
+            "polygon" => ReadPolygon(node),
+            "picture" => ReadPicture(node),
+            _ => throw JsonFields.Fault(file, node, $"unknown attachment type '{kind}' (known: rectangle, ellipse, polygon, picture)"),
+        };
+    }
+
+    private ShapeAttachment ReadRectangle(PositionedJson node)
+    {
+        var fields = new JsonFields(node, file, "a rectangle", "type", "x", "y", "width", "height", "radius", "rotation", "color");
+        var width = Positive(fields, "width");
+        var height = Positive(fields, "height");
+        var radius = fields.Number("radius", 0);
+        if (radius < 0 || radius > MathF.Min(width, height) / 2)
+            throw JsonFields.Fault(file, fields.Required("radius"), "'radius' must be between 0 and half the shorter side");
+        var outline = ShapeGeometry.RoundedRectangle(width, height, radius);
+        Place(outline, fields);
+        return new ShapeAttachment(ShapeKind.RoundedRectangle, fields.Color("color", _defaultColor), outline, ShapeGeometry.Fan(outline.Length));
+    }
+
+    private ShapeAttachment ReadEllipse(PositionedJson node)
+    {
+        var fields = new JsonFields(node, file, "an ellipse", "type", "x", "y", "radiusX", "radiusY", "rotation", "color");
+        var outline = ShapeGeometry.Ellipse(Positive(fields, "radiusX"), Positive(fields, "radiusY"));
+        Place(outline, fields);
+        return new ShapeAttachment(ShapeKind.Ellipse, fields.Color("color", _defaultColor), outline, ShapeGeometry.Fan(outline.Length));
+    }
+
+    private ShapeAttachment ReadPolygon(PositionedJson node)
+    {
+        var fields = new JsonFields(node, file, "a polygon", "type", "points", "color");
+        var pointsNode = fields.Required("points");
+        var numbers = pointsNode.Kind == JsonValueKind.Array ? pointsNode.Items : [];
+        if (numbers.Count < 6 || numbers.Count % 2 != 0)
+            throw JsonFields.Fault(file, pointsNode, "'points' must be a flat list of at least three x, y pairs");
+        var outline = new Vector2[numbers.Count / 2];
+        for (var i = 0; i < outline.Length; i++)
+            outline[i] = new Vector2(fields.NumberOf(numbers[2 * i], "points"), fields.NumberOf(numbers[2 * i + 1], "points"));
+        var triangles = ShapeGeometry.Triangulate(outline)
+            ?? throw JsonFields.Fault(file, pointsNode, "the polygon's outline crosses itself or has no area");
+        return new ShapeAttachment(ShapeKind.Polygon, fields.Color("color", _defaultColor), outline, triangles);
+    }
+
+    private PictureAttachment ReadPicture(PositionedJson node)
+    {
+        var fields = new JsonFields(node, file, "a picture", "type", "path", "x", "y", "width", "height", "rotation", "color");
+        var pathNode = fields.Required("path");
+        var relative = fields.StringOf(pathNode, "path");
+        if (pictureFolder is null)
+            throw JsonFields.Fault(file, pathNode, "a skeleton read from text cannot refer to pictures");
+        var segments = relative.Split('/', '\\');
+        if (Path.IsPathRooted(relative) || Array.IndexOf(segments, "..") >= 0 || relative.Contains(':'))
+            throw JsonFields.Fault(file, pathNode, $"the picture path '{relative}' must stay inside the skeleton's folder");
+        var full = Path.Combine(pictureFolder, Path.Combine(segments));
+        Picture picture;
+        try
+        {
+            picture = Picture.Load(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw JsonFields.Fault(file, pathNode, $"the picture '{relative}' cannot be used: {e.Message}");
+        }
+        var halfWidth = Positive(fields, "width") / 2;
+        var halfHeight = Positive(fields, "height") / 2;
+        Vector2[] corners = [new(-halfWidth, -halfHeight), new(halfWidth, -halfHeight), new(halfWidth, halfHeight), new(-halfWidth, halfHeight)];
+        Place(corners, fields);
+        return new PictureAttachment(picture, fields.Color("color", Color.White), corners);
+    }
+
+    private float Positive(JsonFields fields, string name)
+    {
+        var value = fields.RequiredNumber(name);
+        return value > 0 ? value : throw JsonFields.Fault(file, fields.Required(name), $"'{name}' must be greater than 0");
+    }
+
+    /// <summary>Turns a shape drawn around the origin by its rotation, then moves it to its x, y in bone space.</summary>
+    private static void Place(Vector2[] points, JsonFields fields)
+    {
+        var placement = Matrix3x2.CreateRotation(fields.Number("rotation", 0) * MathF.PI / 180f)
+            * Matrix3x2.CreateTranslation(fields.Number("x", 0), fields.Number("y", 0));
+        for (var i = 0; i < points.Length; i++)
+            points[i] = Vector2.Transform(points[i], placement);
+    }
+}
