@@ -39,11 +39,16 @@ public sealed class AnimationState
     }
 
     /// <summary>The entry playing on a track, null for an empty track.</summary>
-    public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Length ? _tracks[track].Current : null;
+    public TrackEntry? GetCurrent(int track)
+    {
+        _owner.BindData();
+        return track >= 0 && track < _tracks.Length ? _tracks[track].Current : null;
+    }
 
     /// <summary>Empties a track at once (no fade): the tracks below, or the setup pose, show through.</summary>
     public void ClearTrack(int track)
     {
+        _owner.BindData();
         if (track >= 0 && track < _tracks.Length)
             _tracks[track].Current = null;
     }

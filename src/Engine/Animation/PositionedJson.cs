@@ -38,12 +38,13 @@ internal sealed class PositionedJson
     /// <summary>Reads a whole document; throws <see cref="ContentException"/> with the place of a syntax fault.</summary>
     public static PositionedJson Parse(byte[] utf8, string file)
     {
+        if (utf8.AsSpan().Trim(" \t\r\n"u8).IsEmpty)
+            throw new ContentException("the file is empty", file, 1, 1);
         var lines = new LineMap(utf8);
         var reader = new Utf8JsonReader(utf8, _options);
         try
         {
-            if (!reader.Read())
-                throw new ContentException("the file is empty", file, 1, 1);
+            reader.Read();
             var root = ReadValue(ref reader, lines, file);
             if (reader.Read())
             {
