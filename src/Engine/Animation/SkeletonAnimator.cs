@@ -5,9 +5,9 @@ namespace Cenyuan.Engine;
 /// frame's game time, so an animation set by another component during the frame's updates shows
 /// in this frame's drawing when that component updates first, and from the next frame otherwise.
 /// The skeleton's origin is the object's origin; the object's transform places, scales and turns
-/// it (a half turn about y mirrors it).
+/// it (a half turn about y mirrors it). It draws each slot's attachment in draw order.
 /// </summary>
-public sealed class SkeletonAnimator : Component
+public sealed class SkeletonAnimator : Drawable
 {
     public SkeletonData? SkeletonData;
 
@@ -29,6 +29,28 @@ public sealed class SkeletonAnimator : Component
     }
 
     public override void OnUpdate() => Advance(Time.DeltaTime);
+
+    /// <summary>Adds every slot's attachment, back to front, through its bone and the object's transform.</summary>
+    public override void Draw(DrawList list)
+    {
+        var pose = Pose;
+        if (pose is null)
+            return;
+        var placement = WorldMatrix;
+        foreach (var slot in pose.Data.SlotArray)
+        {
+            var transform = pose.GetMatrix(slot.BoneIndex) * placement;
+            switch (slot.Attachment)
+            {
+                case ShapeAttachment shape:
+                    list.Triangles(shape.VertexArray, shape.TriangleArray, shape.Color, transform);
+                    break;
+                case PictureAttachment picture:
+                    list.Picture(picture.Picture, picture.Source, picture.Destination, picture.Color, Flip.None, picture.Placement * transform, Material);
+                    break;
+            }
+        }
+    }
 
     /// <summary>Moves the animations on by <paramref name="deltaTime"/> seconds and poses the bones.</summary>
     internal void Advance(float deltaTime)

@@ -29,17 +29,17 @@ internal sealed partial class SkeletonDataReader
         var radius = fields.Number("radius", 0);
         if (radius < 0 || radius > MathF.Min(width, height) / 2)
             throw JsonFields.Fault(file, fields.Required("radius"), "'radius' must be between 0 and half the shorter side");
-        var outline = ShapeGeometry.RoundedRectangle(width, height, radius);
+        var outline = AttachmentGeometry.RoundedRectangle(width, height, radius);
         Place(outline, fields);
-        return new ShapeAttachment(ShapeKind.RoundedRectangle, fields.Color("color", _defaultColor), outline, ShapeGeometry.Fan(outline.Length));
+        return new ShapeAttachment(ShapeKind.RoundedRectangle, fields.Color("color", _defaultColor), outline, AttachmentGeometry.Fan(outline.Length));
     }
 
     private ShapeAttachment ReadEllipse(PositionedJson node)
     {
         var fields = new JsonFields(node, file, "an ellipse", "type", "x", "y", "radiusX", "radiusY", "rotation", "color");
-        var outline = ShapeGeometry.Ellipse(Positive(fields, "radiusX"), Positive(fields, "radiusY"));
+        var outline = AttachmentGeometry.Ellipse(Positive(fields, "radiusX"), Positive(fields, "radiusY"));
         Place(outline, fields);
-        return new ShapeAttachment(ShapeKind.Ellipse, fields.Color("color", _defaultColor), outline, ShapeGeometry.Fan(outline.Length));
+        return new ShapeAttachment(ShapeKind.Ellipse, fields.Color("color", _defaultColor), outline, AttachmentGeometry.Fan(outline.Length));
     }
 
     private ShapeAttachment ReadPolygon(PositionedJson node)
@@ -52,7 +52,7 @@ internal sealed partial class SkeletonDataReader
         var outline = new Vector2[numbers.Count / 2];
         for (var i = 0; i < outline.Length; i++)
             outline[i] = new Vector2(fields.NumberOf(numbers[2 * i], "points"), fields.NumberOf(numbers[2 * i + 1], "points"));
-        var triangles = ShapeGeometry.Triangulate(outline)
+        var triangles = AttachmentGeometry.Triangulate(outline)
             ?? throw JsonFields.Fault(file, pointsNode, "the polygon's outline crosses itself or has no area");
         return new ShapeAttachment(ShapeKind.Polygon, fields.Color("color", _defaultColor), outline, triangles);
     }
@@ -77,11 +77,8 @@ internal sealed partial class SkeletonDataReader
         {
             throw JsonFields.Fault(file, pathNode, $"the picture '{relative}' cannot be used: {e.Message}");
         }
-        var halfWidth = Positive(fields, "width") / 2;
-        var halfHeight = Positive(fields, "height") / 2;
-        Vector2[] corners = [new(-halfWidth, -halfHeight), new(halfWidth, -halfHeight), new(halfWidth, halfHeight), new(-halfWidth, halfHeight)];
-        Place(corners, fields);
-        return new PictureAttachment(picture, fields.Color("color", Color.White), corners);
+        var size = new Vector2(Positive(fields, "width"), Positive(fields, "height"));
+        return new PictureAttachment(picture, fields.Color("color", Color.White), size, Placement(fields));
     }
 
     private float Positive(JsonFields fields, string name)
@@ -93,9 +90,12 @@ internal sealed partial class SkeletonDataReader
     /// <summary>Turns a shape drawn around the origin by its rotation, then moves it to its x, y in bone space.</summary>
     private static void Place(Vector2[] points, JsonFields fields)
     {
-        var placement = Matrix3x2.CreateRotation(fields.Number("rotation", 0) * MathF.PI / 180f)
-            * Matrix3x2.CreateTranslation(fields.Number("x", 0), fields.Number("y", 0));
+        var placement = Placement(fields);
         for (var i = 0; i < points.Length; i++)
             points[i] = Vector2.Transform(points[i], placement);
     }
+
+    private static Matrix3x2 Placement(JsonFields fields) =>
+        Matrix3x2.CreateRotation(fields.Number("rotation", 0) * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(fields.Number("x", 0), fields.Number("y", 0));
 }

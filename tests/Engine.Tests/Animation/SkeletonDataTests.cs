@@ -72,7 +72,8 @@ public sealed class SkeletonDataTests : IDisposable
         Assert.Equal("badge", data.Name);
         var picture = Assert.IsType<PictureAttachment>(data.Slots[0].Attachment);
         Assert.Equal(16, picture.Picture.Width);
-        Assert.Equal([new Vector2(0, -0.5f), new(2, -0.5f), new(2, 0.5f), new(0, 0.5f)], picture.Corners);
+        Assert.Equal(new Rect(-1, -0.5f, 2, 1), picture.Destination);
+        Assert.Equal(new Vector2(1, 0), picture.Placement.Translation);
         Assert.Equal(Color.White, picture.Color);
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Cenyuan.Engine;
 
 /// <summary>Cuts the content's shapes into counter-clockwise outlines and triangles, once at load.</summary>
-internal static class ShapeGeometry
+internal static class AttachmentGeometry
 {
     private const int CornerSegments = 6;
     private const int EllipseSegments = 32;

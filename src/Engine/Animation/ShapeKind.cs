@@ -1,8 +1,0 @@
-namespace Cenyuan.Engine;
-
-public enum ShapeKind
-{
-    RoundedRectangle,
-    Ellipse,
-    Polygon,
-}
