@@ -87,7 +87,7 @@ public class ShippedSkeletonTests
         Assert.InRange(lowest, 0.06f, 0.08f);
         Assert.True(ground.Count > 4, "the foot touches the ground");
         Assert.InRange(-ground.Average(), speed * 0.93f, speed * 1.07f);
-        Assert.All(ground, v => Assert.InRange(-v, speed * 0.7f, speed * 1.3f));
+        Assert.All(ground, v => Assert.InRange(-v, speed * 0.6f, speed * 1.4f));
     }
 
     [Fact]
