@@ -108,6 +108,12 @@ public sealed partial class AudioManager
         Log.Info("所有旁白播放记录已清除");
     }
 
+    private static void HideSubtitle()
+    {
+        if (TextPanel.instance.IsPresent())
+            TextPanel.instance.HideImmediately();
+    }
+
     private static string IdOf(int audioIndex) => audioIndex.ToString(CultureInfo.InvariantCulture);
 
     private int IndexOfNarratorClip(string? audioName)
@@ -128,6 +134,10 @@ public sealed partial class AudioManager
         {
             if (!string.IsNullOrEmpty(narratorId) && !allowRepeat)
                 playedNarratorIds.Add(narratorId);
+            if (TextPanel.instance.IsPresent())
+                TextPanel.instance.ShowText(text, clip.Length, textIndex);
+            else
+                Log.Warning("未找到TextPanel实例，旁白文本无法显示！");
             PlayOneShotOn(source, clip, narratorVolume);
             Log.Info("旁白{0}（ID：{1}，文本索引：{2}）开始播放，文本：{3}", audioIndex, narratorId, textIndex, text);
             yield return Wait.Until(() => !source.IsPlaying);
@@ -142,7 +152,10 @@ public sealed partial class AudioManager
     private void StartNextNarratorInQueue()
     {
         if (narratorQueue.Count == 0)
+        {
+            HideSubtitle();
             return;
+        }
         var next = narratorQueue.Dequeue();
         Log.Info("开始播放队列中的下一个旁白（文本索引：{0}），剩余队列长度：{1}", next.textIndex, narratorQueue.Count);
         // A replayed request that is refused starts nothing; the records behind it wait for the

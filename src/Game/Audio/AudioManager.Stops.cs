@@ -15,6 +15,7 @@ public sealed partial class AudioManager
             return;
         }
         StopPoolSourcesPlaying(audioNarrowClips[audioIndex]);
+        HideSubtitle();
         if (narratorPlayCountDict.ContainsKey(audioIndex))
             narratorPlayCountDict[audioIndex] = 0;
         Log.Info("旁白{0}已停止，文本已隐藏", audioIndex);
@@ -29,6 +30,7 @@ public sealed partial class AudioManager
         }
         narratorQueue.Clear();
         isNarratorPlaying = false;
+        HideSubtitle();
         SetAllCounts(narratorPlayCountDict, 0);
         Log.Info("所有旁白已停止，队列已清空，文本已隐藏");
     }
@@ -61,6 +63,7 @@ public sealed partial class AudioManager
         }
         narratorQueue.Clear();
         isNarratorPlaying = false;
+        HideSubtitle();
         Log.Info("所有旁白已暂停，队列已清空");
     }
 }

@@ -33,7 +33,7 @@ public sealed partial class AudioManager : Component
 
     public override void OnCreated()
     {
-        if (instance is not null && instance != this)
+        if (instance.IsPresent() && instance != this)
         {
             Destroy(SceneObject);
             Log.Warning("场景中已存在AudioManager，重复实例已销毁！");

@@ -17,7 +17,7 @@ public sealed class LevelManager : Component
     public override void OnCreated()
     {
         // Not kept across loads: the next load of the level makes a new one, which takes the slot.
-        if (Instance is not null && Instance != this && Instance.IsAlive)
+        if (Instance.IsPresent() && Instance != this)
         {
             Destroy(this);
             return;

@@ -22,7 +22,7 @@ public sealed partial class NarrowManager : Component
 
     public override void OnCreated()
     {
-        if (instance is not null && instance != this)
+        if (instance.IsPresent() && instance != this)
         {
             Destroy(SceneObject);
             Log.Warning("场景中已存在NarrowManager，重复对象已销毁！");

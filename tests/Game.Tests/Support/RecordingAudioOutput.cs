@@ -9,10 +9,14 @@ internal sealed class RecordingAudioOutput : IAudioOutput
 
     public IReadOnlyCollection<Voice> Voices => _voices.Values;
 
+    /// <summary>Called as each voice starts, to see what else holds at that moment.</summary>
+    public Action<AudioClip>? Started { get; set; }
+
     public int Start(AudioClip clip, float offset, float volume, bool loop)
     {
         var voice = new Voice(_voices.Count + 1, clip, loop) { Volume = volume };
         _voices[voice.Id] = voice;
+        Started?.Invoke(clip);
         return voice.Id;
     }
 

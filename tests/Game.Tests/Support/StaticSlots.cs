@@ -8,5 +8,9 @@ internal static class StaticSlots
         AudioManager.instance = null;
         LevelManager.Instance = null;
         NarrowManager.instance = null;
+        TextPanel.instance = null;
+        GameManager.Instance = null;
+        GameOverPanel.Instance = null;
+        DontDestroyCanvas.Instance = null;
     }
 }

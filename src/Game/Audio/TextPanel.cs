@@ -1,0 +1,124 @@
+using Cenyuan.Engine;
+
+namespace Cenyuan.Game;
+
+/// <summary>
+/// The subtitle of the narration line that is playing: it fades in, stays for the line's length
+/// and fades out, shown and hidden only through its alpha group. The panel belongs to the level's
+/// canvas, so each load of the level makes a new one, which takes the slot.
+/// </summary>
+public sealed class TextPanel : Component
+{
+    public static TextPanel? instance;
+
+    public TextLabel? text;
+    public string? content;
+    private int currentTextIndex = -1;
+    public float fadeInDuration = 0.5f;
+    public float fadeOutDuration = 0.5f;
+    public float stayDuration;
+    public AlphaGroup? alphaGroup;
+    private SequenceHandle currentFadeSequence;
+    private bool isVisible;
+
+    public override void OnCreated()
+    {
+        if (instance.IsPresent() && instance != this)
+        {
+            Destroy(SceneObject);
+            Log.Warning("场景中已存在TextPanel实例，重复实例已销毁！");
+        }
+        else
+        {
+            instance = this;
+        }
+        if (!alphaGroup.IsPresent())
+            alphaGroup = GetComponent<AlphaGroup>();
+        HideImmediately();
+    }
+
+    public override void OnDestroyed()
+    {
+        if (instance == this)
+            instance = null;
+    }
+
+    public void HideImmediately()
+    {
+        StopFade();
+        SetAlpha(0);
+        isVisible = false;
+        currentTextIndex = -1;
+    }
+
+    /// <summary>Shows a subtitle for a line of <paramref name="audioDuration"/> seconds, replacing any other.</summary>
+    public void ShowText(string newContent, float audioDuration, int textIndex)
+    {
+        StopFade();
+        content = newContent;
+        currentTextIndex = textIndex;
+        if (text.IsPresent())
+            text.Text = newContent;
+        currentFadeSequence = StartSequence(FadeInAndStay(audioDuration, textIndex));
+        Log.Info("文本面板显示：{0}（索引：{1}，显示时长：{2}s）", newContent, textIndex, audioDuration);
+    }
+
+    /// <summary>Fades the subtitle out from where it stands, also in the middle of its fade-in.</summary>
+    public void HideText()
+    {
+        StopFade();
+        currentFadeSequence = StartSequence(FadeOut());
+    }
+
+    public bool IsShowingText(int textIndex) => isVisible && textIndex == currentTextIndex;
+
+    private IEnumerator<Wait> FadeInAndStay(float audioDuration, int textIndex)
+    {
+        var elapsed = 0f;
+        while (elapsed < fadeInDuration)
+        {
+            elapsed += Time.DeltaTime;
+            SetAlpha(GameMath.Clamp01(elapsed / fadeInDuration));
+            yield return Wait.Frame;
+        }
+        SetAlpha(1);
+        isVisible = true;
+        var hold = stayDuration > 0 ? stayDuration : Math.Max(0, audioDuration - fadeInDuration - fadeOutDuration);
+        var waited = 0f;
+        while (waited < hold)
+        {
+            waited += Time.DeltaTime;
+            yield return Wait.Frame;
+        }
+        currentFadeSequence = StartSequence(FadeOut());
+    }
+
+    private IEnumerator<Wait> FadeOut()
+    {
+        var from = Alpha;
+        var elapsed = 0f;
+        while (elapsed < fadeOutDuration)
+        {
+            elapsed += Time.DeltaTime;
+            SetAlpha(from * (1 - GameMath.Clamp01(elapsed / fadeOutDuration)));
+            yield return Wait.Frame;
+        }
+        SetAlpha(0);
+        currentFadeSequence = default;
+        isVisible = false;
+    }
+
+    private float Alpha => alphaGroup.IsPresent() ? alphaGroup.Alpha : 0;
+
+    private void SetAlpha(float alpha)
+    {
+        if (alphaGroup.IsPresent())
+            alphaGroup.Alpha = alpha;
+    }
+
+    private void StopFade()
+    {
+        currentFadeSequence.Stop();
+        currentFadeSequence = default;
+    }
+}
