@@ -28,6 +28,22 @@ public abstract class AudioScene : GameTest
         });
     }
 
+    /// <summary>A subtitle panel: an alpha group and a label, as the level canvas carries it.</summary>
+    protected TextPanel AddTextPanel(Action<TextPanel>? setup = null, SceneObject? parent = null)
+    {
+        var obj = new SceneObject("TextPanel");
+        obj.AddComponent<AlphaGroup>();
+        var panel = obj.AddComponent<TextPanel>();
+        var label = new SceneObject("Text");
+        label.SetParent(obj);
+        panel.text = label.AddComponent<TextLabel>();
+        setup?.Invoke(panel);
+        World.Adopt(obj, parent);
+        return panel;
+    }
+
+    protected static float AlphaOf(TextPanel panel) => panel.alphaGroup!.Alpha;
+
     protected static Dictionary<int, int> Counts(AudioManager manager, string field) =>
         (Dictionary<int, int>)typeof(AudioManager).GetField(field, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(manager)!;
 
