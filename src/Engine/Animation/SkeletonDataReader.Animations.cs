@@ -30,7 +30,7 @@ internal sealed partial class SkeletonDataReader
                 var index = FindBone(bone.Name);
                 if (index < 0)
                     throw new ContentException($"the animation '{name}' keys a bone '{bone.Name}' that does not exist", file, bone.Line, bone.Column);
-                var properties = new JsonFields(bone.Value, file, $"the timelines of bone '{bone.Name}'", "rotate", "translate", "scale");
+                var properties = new JsonFields(bone.Value, file, $"bone '{bone.Name}' of the animation '{name}'", "rotate", "translate", "scale");
                 foreach (var property in properties.Node.Members)
                     timelines.Add(ReadTimeline(index, property));
             }

@@ -99,7 +99,7 @@ public sealed class SkeletonDataTests : IDisposable
         { Slot("""{ "type": "picture", "path": "../secret.png", "width": 1, "height": 1 }"""), "the picture path '../secret.png' must stay inside", 2, 83 },
         { Slot("""{ "type": "picture", "path": "missing.png", "width": 1, "height": 1 }"""), "the picture 'missing.png' cannot be used", 2, 83 },
         { Animation("""{ "bones": { "ghost": { "rotate": [ { "time": 0, "value": 1 } ] } } }"""), "the animation 'a' keys a bone 'ghost' that does not exist", 3, 21 },
-        { Animation("""{ "bones": { "b": { "spin": [] } } }"""), "the timelines of bone 'b' has no property 'spin'", 3, 28 },
+        { Animation("""{ "bones": { "b": { "spin": [] } } }"""), "bone 'b' of the animation 'a' has no property 'spin'", 3, 28 },
         { Animation("""{ "bones": { "b": { "rotate": [] } } }"""), "'rotate' must be a non-empty list of keys", 3, 38 },
         { Animation("""{ "bones": { "b": { "rotate": [ { "time": 1, "value": 0 }, { "time": 1, "value": 2 } ] } } }"""), "key times must not be negative and must grow", 3, 77 },
         { Animation("""{ "bones": { "b": { "rotate": [ { "time": 0, "value": 0, "curve": "bouncy" } ] } } }"""), "unknown curve 'bouncy'", 3, 74 },
