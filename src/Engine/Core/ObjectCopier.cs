@@ -74,6 +74,8 @@ internal sealed class ObjectCopier
                 return value;
             case SceneObject or Component:
                 return _copies.TryGetValue(value, out var inside) ? inside : value;
+            case Transform transform:
+                return _copies.TryGetValue(transform.SceneObject, out var owner) ? ((SceneObject)owner).Transform : value;
             case Array array:
                 {
                     var result = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

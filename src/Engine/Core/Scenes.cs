@@ -61,7 +61,7 @@ public sealed class Scenes
         }
         catch (ContentException e)
         {
-            _world.Log.Error("Scene \"{0}\" cannot load: {1}", name, e.Message);
+            _world.Log.Error("Scene \"{0}\" cannot load: {1}", name, e.ToString());
             return;
         }
         _world.RemoveSceneObjects(ActiveScene);

@@ -1,0 +1,42 @@
+using System.Reflection;
+
+namespace Cenyuan.Engine;
+
+/// <summary>Reads every scene and template of a content root and lists every fault.</summary>
+public static class ContentCheck
+{
+    /// <summary>
+    /// Prints each fault as "file:line:column: message", then a summary line. Returns the exit
+    /// code: 0 when there is no fault, 1 otherwise (also when the folder does not exist).
+    /// </summary>
+    public static int Run(string contentRoot, TextWriter output, IEnumerable<Assembly> typeAssemblies)
+    {
+        ContentLibrary library;
+        try
+        {
+            library = ContentLibrary.Open(contentRoot, typeAssemblies);
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            output.WriteLine(e.Message);
+            return 1;
+        }
+        var faults = new List<ContentException>();
+        var scenes = library.SceneNames;
+        var templates = library.TemplateNames;
+        foreach (var name in templates)
+            faults.AddRange(library.CheckTemplate(name));
+        foreach (var name in scenes)
+            faults.AddRange(library.ReadSceneFile(name).Faults);
+        var distinct = faults.DistinctBy(f => f.ToString()).ToList();
+        foreach (var fault in distinct)
+            output.WriteLine(fault.ToString());
+        var files = distinct.Select(f => f.File).Distinct().Count();
+        output.WriteLine(distinct.Count == 0
+            ? $"Content check: {Count(scenes.Count, "scene")} and {Count(templates.Count, "template")} read, no faults."
+            : $"Content check: {Count(scenes.Count, "scene")} and {Count(templates.Count, "template")} read, {Count(distinct.Count, "fault")} in {Count(files, "file")}.");
+        return distinct.Count == 0 ? 0 : 1;
+    }
+
+    private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";
+}

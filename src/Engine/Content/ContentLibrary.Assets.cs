@@ -1,0 +1,72 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Cenyuan.Engine;
+
+public sealed partial class ContentLibrary
+{
+    private static readonly ConcurrentDictionary<Type, MethodInfo?> _loaders = new();
+    private readonly Dictionary<(Type Type, string Path), IAsset> _assets = [];
+
+    /// <summary>
+    /// An asset of <paramref name="type"/> at a content path, loaded once, or null with the reason.
+    /// An asset type loads through its <c>public static T Load(string fullPath)</c>; whatever that
+    /// throws makes the asset a fault, never a crash.
+    /// </summary>
+    internal IAsset? FindAsset(Type type, string path, out string? problem)
+    {
+        problem = null;
+        if (_assets.TryGetValue((type, path), out var known))
+            return known;
+        var full = ContentPath.Resolve(Root, path, out var refused);
+        if (full is null)
+        {
+            problem = $"the path \"{path}\" is refused: {refused}";
+            return null;
+        }
+        if (!File.Exists(full))
+        {
+            problem = $"missing asset: there is no file \"{path}\" under content/{CaseHint(full)}";
+            return null;
+        }
+        var loader = _loaders.GetOrAdd(type, FindLoader);
+        if (loader is null)
+        {
+            problem = $"content cannot load {type.Name} files: the type has no public static {type.Name} Load(string fullPath)";
+            return null;
+        }
+        try
+        {
+            var asset = (IAsset)loader.Invoke(null, [full])!;
+            _assets[(type, path)] = asset;
+            return asset;
+        }
+        catch (TargetInvocationException e)
+        {
+            var cause = e.InnerException ?? e;
+            var why = cause is ContentException { File: not null } located
+                ? $"{ContentPath.ToContent(Root, Path.GetFullPath(located.File!))}:{located.Line}:{located.Column}: {located.Message}"
+                : cause.Message;
+            problem = $"the {type.Name} \"{path}\" cannot load: {why}";
+            return null;
+        }
+    }
+
+    private static MethodInfo? FindLoader(Type type)
+    {
+        var method = type.GetMethod("Load", BindingFlags.Public | BindingFlags.Static, [typeof(string)]);
+        return method is not null && type.IsAssignableFrom(method.ReturnType) ? method : null;
+    }
+
+    /// <summary>Names a file that differs only in letter case: content paths are case-sensitive.</summary>
+    private string CaseHint(string full)
+    {
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+            return "";
+        var name = Path.GetFileName(full);
+        var match = Directory.EnumerateFileSystemEntries(folder)
+            .FirstOrDefault(f => string.Equals(Path.GetFileName(f), name, StringComparison.OrdinalIgnoreCase));
+        return match is null ? "" : $" (there is \"{ContentPath.ToContent(Root, match)}\": paths are case-sensitive)";
+    }
+}

@@ -1,0 +1,177 @@
+namespace Cenyuan.Engine;
+
+public sealed partial class ContentLibrary
+{
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Template> _loadingTemplates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentException[]> _failedTemplates = new(StringComparer.Ordinal);
+    private readonly List<string> _templatesLoadedInOrder = [];
+    private readonly Dictionary<string, JsonNode> _includes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentException> _failedIncludes = new(StringComparer.Ordinal);
+
+    internal (List<SceneObject> Roots, IReadOnlyList<ContentException> Faults) ReadSceneFile(string name)
+    {
+        var relative = $"{ScenesFolder}/{name}{SceneSuffix}";
+        var source = ReadSource(relative, out var fault);
+        if (source is null)
+            return ([], [fault!]);
+        JsonNode document;
+        try
+        {
+            document = JsonTreeReader.Parse(source);
+        }
+        catch (ContentException e)
+        {
+            return ([], [e]);
+        }
+        var reader = new ContentReader(this, source);
+        var roots = reader.ReadScene(document);
+        return (roots, reader.Faults);
+    }
+
+    /// <summary>The faults of a template (none when it loads), reading it if it was not read yet.</summary>
+    internal IReadOnlyList<ContentException> CheckTemplate(string name)
+    {
+        if (FindTemplate(name, out var problem) is not null)
+            return [];
+        return _failedTemplates.TryGetValue(name, out var faults) ? faults : [new ContentException(problem!)];
+    }
+
+    /// <summary>
+    /// A template by name, or null with a one-line reason. A template that is still being read (it
+    /// refers to itself, or to one that refers back) is returned as it is: its tree is complete
+    /// when the outermost read ends.
+    /// </summary>
+    internal Template? FindTemplate(string name, out string? problem)
+    {
+        problem = null;
+        if (_templates.TryGetValue(name, out var known) || _loadingTemplates.TryGetValue(name, out known))
+            return known;
+        if (_failedTemplates.TryGetValue(name, out var faults))
+        {
+            problem = $"the template \"{name}\" has faults: {faults[0]}";
+            return null;
+        }
+        var relative = $"{TemplatesFolder}/{name}{TemplateSuffix}";
+        if (name.Contains('/') || ContentPath.Check(relative) is not null)
+        {
+            problem = $"\"{name}\" is not a template name: a template is named after its file in templates/, without \"{TemplateSuffix}\"";
+            return null;
+        }
+        if (!File.Exists(Path.Combine(Root, relative)))
+        {
+            problem = $"no template \"{name}\": there is no file {relative}{Suggestions.For(name, TemplateNames)}";
+            return null;
+        }
+        var loaded = ReadTemplateFile(name, relative, out var templateFaults);
+        if (loaded is null)
+        {
+            problem = $"the template \"{name}\" has faults: {templateFaults[0]}";
+            return null;
+        }
+        return loaded;
+    }
+
+    private Template? ReadTemplateFile(string name, string relative, out ContentException[] faults)
+    {
+        faults = [];
+        var source = ReadSource(relative, out var fault);
+        if (source is null)
+        {
+            faults = [fault!];
+            _failedTemplates[name] = faults;
+            return null;
+        }
+        var mark = _templatesLoadedInOrder.Count;
+        var reader = new ContentReader(this, source);
+        Template? template = null;
+        try
+        {
+            var document = JsonTreeReader.Parse(source);
+            var root = reader.ReadTemplateStructure(document, name);
+            if (root is not null)
+            {
+                template = new Template(name, root);
+                _loadingTemplates[name] = template;
+                reader.ReadTemplateFields();
+            }
+        }
+        catch (ContentException e)
+        {
+            reader.Fault(e);
+        }
+        finally
+        {
+            _loadingTemplates.Remove(name);
+        }
+        if (template is not null && reader.Faults.Count == 0)
+        {
+            _templates[name] = template;
+            _templatesLoadedInOrder.Add(name);
+            return template;
+        }
+        // Templates first read while this one was being read may hold it: they are read again
+        // when next asked for, and then find this one's fault.
+        for (var i = mark; i < _templatesLoadedInOrder.Count; i++)
+            _templates.Remove(_templatesLoadedInOrder[i]);
+        _templatesLoadedInOrder.RemoveRange(mark, _templatesLoadedInOrder.Count - mark);
+        faults = [.. reader.Faults];
+        _failedTemplates[name] = faults;
+        return null;
+    }
+
+    /// <summary>
+    /// The root value of an included JSON file, read once. A syntax fault of that file comes back
+    /// in <paramref name="fault"/> (with its own line); a refused or missing path in <paramref name="problem"/>.
+    /// </summary>
+    internal JsonNode? FindInclude(string path, out string? problem, out ContentException? fault)
+    {
+        fault = null;
+        problem = null;
+        if (_includes.TryGetValue(path, out var known))
+            return known;
+        if (_failedIncludes.TryGetValue(path, out fault))
+            return null;
+        if (ContentPath.Resolve(Root, path, out var refused) is null)
+        {
+            problem = $"the include path \"{path}\" is refused: {refused}";
+            return null;
+        }
+        if (!File.Exists(Path.Combine(Root, path)))
+        {
+            problem = $"missing file: there is no \"{path}\" under content/ to include";
+            return null;
+        }
+        var source = ReadSource(path, out fault);
+        if (source is not null)
+        {
+            try
+            {
+                return _includes[path] = JsonTreeReader.Parse(source);
+            }
+            catch (ContentException e)
+            {
+                fault = e;
+            }
+        }
+        _failedIncludes[path] = fault!;
+        return null;
+    }
+
+    private JsonSource? ReadSource(string relative, out ContentException? fault)
+    {
+        fault = null;
+        var full = Path.Combine(Root, relative);
+        try
+        {
+            return new JsonSource(relative, File.ReadAllBytes(full));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = new ContentException(File.Exists(full) || Directory.Exists(full)
+                ? $"the file cannot be read: {e.Message}"
+                : "missing file: there is no such file under content/", relative, 1, 1);
+            return null;
+        }
+    }
+}

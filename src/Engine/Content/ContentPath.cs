@@ -1,0 +1,107 @@
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Turns a path written in content into a file under the content root. Content paths are
+/// relative, use "/" only, and name no "." or ".." parts, so what a file names is plain to read
+/// and cannot reach outside the root: absolute paths, drive letters, UNC shares, backslashes and
+/// links that lead out are refused.
+/// </summary>
+internal static class ContentPath
+{
+    /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>, or null with the reason.</summary>
+    public static string? Resolve(string root, string relative, out string? problem)
+    {
+        problem = Check(relative);
+        if (problem is not null)
+            return null;
+        var full = Path.GetFullPath(Path.Combine(root, relative));
+        if (!IsInside(root, full))
+        {
+            problem = "it leads outside the content folder";
+            return null;
+        }
+        if (LeavesThroughLink(root, relative))
+        {
+            problem = "it leads outside the content folder through a link";
+            return null;
+        }
+        return full;
+    }
+
+    /// <summary>Why a written path is refused, or null when its form is fine.</summary>
+    public static string? Check(string relative)
+    {
+        if (relative.Length == 0)
+            return "the path is empty";
+        if (relative.Contains('\\'))
+            return "it contains a backslash; content paths use \"/\" between folders";
+        if (relative.Contains(':'))
+            return relative.Length >= 2 && char.IsAsciiLetter(relative[0]) && relative[1] == ':'
+                ? "it starts with a drive letter; content paths are relative to the content folder"
+                : "it contains \":\"";
+        if (relative[0] == '/')
+            return "it is an absolute path; content paths are relative to the content folder";
+        foreach (var c in relative)
+        {
+            if (char.IsControl(c))
+                return "it contains a control character";
+        }
+        foreach (var part in relative.Split('/'))
+        {
+            if (part.Length == 0)
+                return "it has an empty part (\"//\" or a trailing \"/\")";
+            if (part == "..")
+                return "it contains \"..\"; content may only name files inside the content folder";
+            if (part == ".")
+                return "it contains \".\"";
+        }
+        return null;
+    }
+
+    public static bool IsInside(string root, string full)
+    {
+        var prefix = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
+    }
+
+    /// <summary>The path relative to the root with "/" separators, as faults name files.</summary>
+    public static string ToContent(string root, string full)
+    {
+        if (!IsInside(root, full))
+            return full;
+        return Path.GetRelativePath(root, full).Replace(Path.DirectorySeparatorChar, '/');
+    }
+
+    /// <summary>A folder's full path with every link on the way resolved, so containment compares real places.</summary>
+    public static string RealFolder(string folder)
+    {
+        var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder));
+        var rootPart = Path.GetPathRoot(full) ?? "";
+        var current = rootPart;
+        foreach (var part in full[rootPart.Length..].Split(Path.DirectorySeparatorChar, StringSplitOptions.RemoveEmptyEntries))
+        {
+            current = Path.Combine(current, part);
+            var info = new DirectoryInfo(current);
+            if (info.Exists && info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target)
+                current = Path.TrimEndingDirectorySeparator(Path.GetFullPath(target.FullName));
+        }
+        return current;
+    }
+
+    private static bool LeavesThroughLink(string root, string relative)
+    {
+        var current = root;
+        foreach (var part in relative.Split('/'))
+        {
+            current = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (!info.Exists || info.LinkTarget is null)
+                continue;
+            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            if (target is null || !IsInside(root, Path.GetFullPath(target.FullName)))
+                return true;
+            current = target.FullName;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Cenyuan.Engine;
+
+internal sealed partial class ContentReader
+{
+    private const string ObjectKeys = "id, name, tag, layer, active, transform, components, children";
+
+    private SceneObject? ReadObject(JsonNode node, SceneObject? parent, string? defaultName)
+    {
+        if (!ExpectKind(node, JsonKind.Object, "an object ({ \"name\": ..., \"components\": [ ... ] })"))
+            return null;
+        var obj = new SceneObject(defaultName ?? "Object");
+        JsonNode? components = null;
+        JsonNode? children = null;
+        var named = false;
+        foreach (var member in node.Members)
+        {
+            var value = member.Value;
+            switch (member.Name)
+            {
+                case "id":
+                    if (ReadId(value, obj) is { } id && !named)
+                        obj.Name = defaultName ?? id;
+                    break;
+                case "name":
+                    if (ReadText(value, "the object's name") is { } name)
+                    {
+                        obj.Name = name;
+                        named = true;
+                    }
+                    break;
+                case "tag":
+                    if (ReadText(value, "a tag") is { } tag)
+                        obj.Tag = tag;
+                    break;
+                case "layer":
+                    if (value.Kind == JsonKind.Number && value.IsInteger && value.Integer is >= 0 and <= 31)
+                        obj.Layer = (int)value.Integer;
+                    else
+                        Fault(value, $"expected a layer from 0 to 31, found {value.Describe()}");
+                    break;
+                case "active":
+                    if (value.IsBool)
+                        obj.SetActive(value.Kind == JsonKind.True);
+                    else
+                        Fault(value, $"expected true or false for \"active\", found {value.Describe()}");
+                    break;
+                case "transform":
+                    ReadTransform(value, obj.Transform);
+                    break;
+                case "components":
+                    components = value;
+                    break;
+                case "children":
+                    children = value;
+                    break;
+                default:
+                    Fault(value.Source, member.NameOffset, $"unknown key \"{member.Name}\" on an object{Suggestions.For(member.Name, ObjectKeys.Split(", "))}: an object has {ObjectKeys}");
+                    break;
+            }
+        }
+        if (components is not null && ExpectKind(components, JsonKind.Array, "a list of components"))
+        {
+            foreach (var item in components.Items)
+                ReadComponent(item, obj);
+        }
+        if (parent is not null)
+            obj.Transform.SetParent(parent.Transform);
+        if (children is not null && ExpectKind(children, JsonKind.Array, "a list of child objects"))
+        {
+            foreach (var item in children.Items)
+                ReadObject(item, obj, null);
+        }
+        return obj;
+    }
+
+    private string? ReadText(JsonNode node, string what)
+    {
+        if (node.Kind == JsonKind.String && node.Text!.Length > 0)
+            return node.Text;
+        Fault(node, $"expected {what} as a text in quotes, found {node.Describe()}");
+        return null;
+    }
+
+    private string? ReadId(JsonNode node, object target)
+    {
+        var id = ReadText(node, "an id");
+        if (id is null)
+            return null;
+        if (_ids.TryGetValue(id, out var first))
+        {
+            var (line, _) = first.At.Source.Locate(first.At.Offset);
+            Fault(node, $"duplicate id \"{id}\": it is already used on line {line}; ids must be unique in a file");
+            return null;
+        }
+        _ids[id] = (target, node);
+        return id;
+    }
+
+    private void ReadTransform(JsonNode node, Transform transform)
+    {
+        if (!ExpectKind(node, JsonKind.Object, "a transform ({ \"position\": [x, y], \"rotation\": [x, y, z], \"scale\": [x, y] })"))
+            return;
+        var position = Vector3.Zero;
+        var rotation = Vector3.Zero;
+        var scale = Vector3.One;
+        foreach (var member in node.Members)
+        {
+            switch (member.Name)
+            {
+                case "position":
+                    ReadTransformVector(member.Value, ref position, 0);
+                    break;
+                case "rotation":
+                    ReadTransformVector(member.Value, ref rotation, 0);
+                    break;
+                case "scale":
+                    ReadTransformVector(member.Value, ref scale, 1);
+                    break;
+                default:
+                    Fault(member.Value.Source, member.NameOffset, $"unknown key \"{member.Name}\" in a transform: it has position, rotation (degrees) and scale");
+                    break;
+            }
+        }
+        transform.SetLocal(position, rotation, scale);
+    }
+
+    private void ReadTransformVector(JsonNode node, ref Vector3 value, float defaultZ)
+    {
+        if (ReadNumbers(node, 2, 3) is { } numbers)
+            value = new Vector3(numbers[0], numbers[1], numbers.Length == 3 ? numbers[2] : defaultZ);
+    }
+
+    private void ReadComponent(JsonNode node, SceneObject obj)
+    {
+        if (!ExpectKind(node, JsonKind.Object, "a component ({ \"type\": \"Name\", ...fields })"))
+            return;
+        var typeNode = node.Get("type");
+        if (typeNode is null)
+        {
+            Fault(node, "a component needs \"type\": the name of its component class");
+            return;
+        }
+        if (ReadText(typeNode, "the component type") is not { } typeName)
+            return;
+        var type = _library.Types.FindComponent(typeName, out var problem);
+        if (type is null)
+        {
+            Fault(typeNode, problem!);
+            return;
+        }
+        Component component;
+        try
+        {
+            component = obj.AddComponent(type);
+        }
+        catch (TargetInvocationException e)
+        {
+            Fault(typeNode, $"the component {typeName} could not be made: {(e.InnerException ?? e).Message}");
+            return;
+        }
+        if (node.Get("enabled") is { } enabled)
+        {
+            if (enabled.IsBool)
+                component.Enabled = enabled.Kind == JsonKind.True;
+            else
+                Fault(enabled, $"expected true or false for \"enabled\", found {enabled.Describe()}");
+        }
+        if (node.Get("id") is { } id)
+            ReadId(id, component);
+        _components.Add((component, node));
+    }
+
+    private void ReadFields(Component component, JsonNode node)
+    {
+        var members = ValueShape.MembersOf(component.GetType());
+        foreach (var member in node.Members)
+        {
+            if (member.Name is "type" or "enabled" or "id")
+                continue;
+            if (!members.TryGetValue(member.Name, out var field))
+            {
+                Fault(member.Value.Source, member.NameOffset, UnknownField(member.Name, ContentTypes.ShortName(component.GetType()), members.Keys));
+                continue;
+            }
+            ReadMember(component, field, member.Value);
+        }
+    }
+
+    private static string UnknownField(string name, string typeName, IEnumerable<string> fields) =>
+        $"unknown field \"{name}\" on {typeName}{Suggestions.For(name, fields)}; its fields are: {Suggestions.List(fields, 20)}";
+
+    private void ReadMember(object target, ContentMember field, JsonNode value)
+    {
+        if (!TryRead(value, ValueShape.Of(field.Type), field.Name, out var result))
+            return;
+        try
+        {
+            field.SetValue(target, result);
+        }
+        catch (Exception e) when (e is TargetInvocationException or ArgumentException)
+        {
+            Fault(value, $"\"{field.Name}\" refused the value: {(e.InnerException ?? e).Message}");
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Reads one scene or template file into object trees that belong to no world. Objects and their
+/// components are made first, so references may point forward; then every component's fields are
+/// read. A fault is recorded and reading goes on, so one pass finds every fault of the file.
+/// </summary>
+internal sealed partial class ContentReader
+{
+    private readonly ContentLibrary _library;
+    private readonly JsonSource _file;
+    private readonly List<ContentException> _faults = [];
+    private readonly Dictionary<string, (object Target, JsonNode At)> _ids = new(StringComparer.Ordinal);
+    private readonly List<(Component Component, JsonNode Node)> _components = [];
+    private readonly List<string> _includes = [];
+
+    public ContentReader(ContentLibrary library, JsonSource file)
+    {
+        _library = library;
+        _file = file;
+    }
+
+    public IReadOnlyList<ContentException> Faults => _faults;
+
+    /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>. Returns the root objects in file order.</summary>
+    public List<SceneObject> ReadScene(JsonNode document)
+    {
+        var roots = new List<SceneObject>();
+        if (!ExpectKind(document, JsonKind.Object, "a scene: an object with \"objects\": [ ... ]"))
+            return roots;
+        JsonNode? objects = null;
+        foreach (var member in document.Members)
+        {
+            if (member.Name == "objects")
+                objects = member.Value;
+            else
+                Fault(member.Value.Source, member.NameOffset, $"unknown key \"{member.Name}\" in a scene file: it holds only \"objects\"");
+        }
+        if (objects is null)
+        {
+            Fault(document, "a scene file needs \"objects\": [ ... ], the list of its root objects");
+            return roots;
+        }
+        if (ExpectKind(objects, JsonKind.Array, "a list of objects"))
+        {
+            foreach (var item in objects.Items)
+            {
+                if (ReadObject(item, null, null) is { } root)
+                    roots.Add(root);
+            }
+        }
+        FillComponents();
+        return roots;
+    }
+
+    /// <summary>A template file: one root object. Returns the root, or null when it cannot even be made.</summary>
+    public SceneObject? ReadTemplateStructure(JsonNode document, string name) => ReadObject(document, null, name);
+
+    /// <summary>The second step of a template: its fields (after the template is known, so it may refer to itself).</summary>
+    public void ReadTemplateFields() => FillComponents();
+
+    private void FillComponents()
+    {
+        foreach (var (component, node) in _components)
+            ReadFields(component, node);
+    }
+
+    private void Fault(JsonNode at, string message) => _faults.Add(at.Source.Fault(at, message));
+
+    private void Fault(JsonSource source, int offset, string message) => _faults.Add(source.Fault(offset, message));
+
+    internal void Fault(ContentException fault) => _faults.Add(fault);
+
+    private bool ExpectKind(JsonNode node, JsonKind kind, string expected)
+    {
+        if (node.Kind == kind)
+            return true;
+        Fault(node, $"expected {expected}, found {node.Describe()}");
+        return false;
+    }
+}

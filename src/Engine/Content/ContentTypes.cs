@@ -1,0 +1,59 @@
+using System.Reflection;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// The component types content may name: public, non-abstract, non-generic subclasses of
+/// <see cref="Component"/> in the engine and in the assemblies the host registers. Nothing else
+/// can be named in a file; nested records are only ever made from the type of the field they fill.
+/// </summary>
+internal sealed class ContentTypes
+{
+    private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
+
+    public ContentTypes(IEnumerable<Assembly> assemblies)
+    {
+        var seen = new HashSet<Assembly>();
+        foreach (var assembly in assemblies.Prepend(typeof(Component).Assembly))
+        {
+            if (!seen.Add(assembly))
+                continue;
+            foreach (var type in assembly.GetExportedTypes())
+            {
+                if (type.IsAbstract || type.IsGenericTypeDefinition || !type.IsSubclassOf(typeof(Component)) || type.GetConstructor(Type.EmptyTypes) is null)
+                    continue;
+                Add(ShortName(type), type);
+                if (type.FullName is { } full)
+                    Add(full.Replace('+', '.'), type);
+            }
+        }
+    }
+
+    /// <summary>The component type of a name (short or with its namespace), or null with the reason.</summary>
+    public Type? FindComponent(string name, out string? problem)
+    {
+        problem = null;
+        if (_byName.TryGetValue(name, out var types))
+        {
+            if (types.Count == 1)
+                return types[0];
+            problem = $"the component type name \"{name}\" is ambiguous: write one of {string.Join(", ", types.Select(t => t.FullName!.Replace('+', '.')))}";
+            return null;
+        }
+        problem = $"unknown component type \"{name}\"" + Suggest(name);
+        return null;
+    }
+
+    /// <summary>The name content uses for a type: nested types are written Outer.Inner.</summary>
+    public static string ShortName(Type type) => type.IsNested ? ShortName(type.DeclaringType!) + "." + type.Name : type.Name;
+
+    private void Add(string name, Type type)
+    {
+        if (!_byName.TryGetValue(name, out var list))
+            _byName[name] = list = [];
+        if (!list.Contains(type))
+            list.Add(type);
+    }
+
+    private string Suggest(string name) => Suggestions.For(name, _byName.Keys.Where(k => !k.Contains('.')));
+}

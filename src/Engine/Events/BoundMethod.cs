@@ -1,0 +1,14 @@
+using System.Reflection;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// A method checked as bindable. A value type, so copying an object shares the method instead of
+/// trying to copy it.
+/// </summary>
+internal readonly record struct BoundMethod(MethodInfo Method)
+{
+    public string Name => Method.Name;
+
+    public Type? Parameter => Method.GetParameters() is [var p] ? p.ParameterType : null;
+}

@@ -1,0 +1,66 @@
+using System.Reflection;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Reactions bound in content (to a dialogue line, an option, a button): methods of components
+/// marked <see cref="BindableAttribute"/>, each with an optional argument. Copying an object
+/// copies its event lists; targets inside the copied tree point at the copies.
+/// </summary>
+public sealed class EventList
+{
+    [ContentField]
+    internal List<EventBinding> Bindings { get; set; } = [];
+
+    public int Count => Bindings.Count;
+
+    /// <summary>
+    /// Calls every binding in order, on the main thread, before returning. A target that no longer
+    /// lives is skipped with a warning; a binding that throws is logged as an error and the rest
+    /// still run. Bindings added while the list runs are first called by the next invoke.
+    /// </summary>
+    public void Invoke()
+    {
+        var count = Bindings.Count;
+        for (var i = 0; i < count && i < Bindings.Count; i++)
+            Call(Bindings[i]);
+    }
+
+    /// <summary>
+    /// Binds a method in code as content would. Throws <see cref="ArgumentException"/> when the
+    /// method is not bindable or does not take the argument.
+    /// </summary>
+    public void Bind(Component target, string method, object? argument = null)
+    {
+        var bound = BindableMethods.Named(target.GetType(), method).FirstOrDefault(m => Accepts(m, argument))
+            ?? throw new ArgumentException($"{target.GetType().Name} has no bindable method {method} that takes {argument ?? "no argument"}.", nameof(method));
+        Bindings.Add(new EventBinding { Target = target, Method = new BoundMethod(bound), Argument = argument });
+    }
+
+    private static bool Accepts(MethodInfo method, object? argument)
+    {
+        var parameters = method.GetParameters();
+        if (argument is null)
+            return parameters.Length == 0;
+        return parameters.Length == 1 && parameters[0].ParameterType.IsInstanceOfType(argument);
+    }
+
+    private static void Call(EventBinding binding)
+    {
+        var target = binding.Target;
+        if (target is null || !target.IsAlive)
+        {
+            target?.Owner?.World?.Log.Warning("Event {0} skipped: its target {1} no longer exists.", binding, target?.Owner?.Name ?? "(none)");
+            return;
+        }
+        var argument = binding.Argument;
+        try
+        {
+            binding.Method.Method.Invoke(target, argument is null ? null : [argument]);
+        }
+        catch (TargetInvocationException e)
+        {
+            target.Owner!.World?.Log.Error("Event {0} on '{1}' failed: {2}", binding, target.Owner.Name, e.InnerException ?? e);
+        }
+    }
+}
