@@ -2,8 +2,8 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// The root of a user interface laid out on the 1920x1080 reference canvas (y down), which the
-/// window scales to fit (see <see cref="CanvasViewport"/>). Everything under its object belongs to
-/// it, except objects carrying a canvas of their own. Enabling a canvas installs the world's
+/// window scales to fit. Everything under its object belongs to it, except objects carrying a
+/// canvas of their own. Enabling a canvas installs the world's
 /// <see cref="EventDispatcher"/> if there is none yet.
 /// </summary>
 public sealed class Canvas : Component, IUiLayer

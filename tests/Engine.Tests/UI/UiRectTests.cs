@@ -107,18 +107,4 @@ public class UiRectTests : IDisposable
         Assert.Equal(new RectangleF(0, 0, 1920, 1080), own.CanvasBounds);
         Assert.Equal(new RectangleF(0, 0, 1920, 1080), child.CanvasBounds);
     }
-
-    [Theory]
-    [InlineData(1920, 1080, 1, 0, 0)]
-    [InlineData(960, 540, 0.5f, 0, 0)]
-    [InlineData(1920, 1200, 1, 0, 60)]
-    [InlineData(2560, 1080, 1, 320, 0)]
-    public void The_canvas_fits_the_window_with_bars_on_the_spare_sides(float width, float height, float scale, float offsetX, float offsetY)
-    {
-        var viewport = CanvasViewport.Fit(new Vector2(width, height));
-        Assert.Equal(scale, viewport.Scale, 4);
-        Assert.Equal(new Vector2(offsetX, offsetY), viewport.Offset);
-        var corner = viewport.CanvasToWindow(ReferenceCanvas.Size);
-        Assert.Equal(ReferenceCanvas.Size, viewport.WindowToCanvas(corner));
-    }
 }
