@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Reflection;
+using System.Text.Json;
+using Cenyuan.Engine;
+
+namespace Cenyuan.Bench;
+
+/// <summary>
+/// Reading the level scene, with every template and included file it needs, from a freshly opened
+/// content library (so nothing is cached), against JsonDocument.Parse of the same files' bytes.
+/// </summary>
+internal sealed class ContentLoadFigure : IFigure
+{
+    private const string Scene = "Level1";
+    private const double GoalRatio = 3;
+
+    public string Name => "content load, Level1 + templates";
+
+    public string Goal => "<= 3x";
+
+    public IEnumerable<Row> Measure()
+    {
+        var root = Repository.Path("content");
+        if (!File.Exists(Path.Combine(root, "scenes", Scene + ".scene.json")))
+        {
+            yield return Row.NotMeasured(Name, Goal, $"content/scenes/{Scene}.scene.json is not on main");
+            yield break;
+        }
+        Assembly[] game = [typeof(Cenyuan.Game.GameManager).Assembly];
+        var files = FilesRead(ContentLibrary.Open(root, game), root);
+        var (load, parse) = Bench.Measure.SideBySide(
+            () => ContentLibrary.Open(root, game).ReadScene(Scene),
+            () =>
+            {
+                foreach (var file in files)
+                {
+                    using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+                }
+            });
+        var ratio = load / parse;
+        yield return new Row(Name, Format.Millis(load), $"{Format.Millis(parse)} JsonDocument ({files.Count} files)", Format.Ratio(ratio), Goal, Verdict.Of(ratio <= GoalRatio));
+    }
+
+    /// <summary>The scene file and the template and included files that reading it made the library read.</summary>
+    private static List<string> FilesRead(ContentLibrary library, string root)
+    {
+        library.ReadScene(Scene);
+        var files = new List<string> { Path.Combine(root, "scenes", Scene + ".scene.json") };
+        foreach (var template in (IEnumerable<string>)PrivateField(library, "_templatesLoadedInOrder"))
+            files.Add(Path.Combine(root, "templates", template + ".template.json"));
+        foreach (var include in ((IDictionary)PrivateField(library, "_includes")).Keys)
+            files.Add(Path.Combine(root, (string)include));
+        return files;
+    }
+
+    // The library keeps what it read to itself; the benchmark only needs the list of files.
+    private static object PrivateField(ContentLibrary library, string name) =>
+        typeof(ContentLibrary).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(library)
+        ?? throw new InvalidOperationException($"ContentLibrary.{name} is gone: the content figure needs to learn the files read another way");
+}
