@@ -8,9 +8,6 @@ internal struct UiNode
     public SceneObject Object;
     public int Parent;
 
-    /// <summary>One past the last node of this node's subtree.</summary>
-    public int End;
-
     /// <summary>The node whose rectangle this node is drawn in: itself, an ancestor, or -1 for the canvas.</summary>
     public int Layout;
 
@@ -19,7 +16,7 @@ internal struct UiNode
     public AlphaGroup? Group;
     public Slider? Slider;
 
-    // Refreshed every frame from the groups and rectangles above.
+    // Worked out from the groups and rectangles above at each refresh.
     public float Alpha;
     public bool Blocks;
     public bool Interactable;

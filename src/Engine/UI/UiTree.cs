@@ -4,8 +4,9 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// A canvas's objects flattened in drawing order (parents before children, children in order),
-/// rebuilt only when the world's tree changes, with the layout and group state refreshed each
-/// frame. Objects that carry a canvas of their own are left to that canvas.
+/// rebuilt only when the world's tree changes, with layout, group state and hit targets worked
+/// out again only when something they depend on changed. Objects that carry a canvas of their own
+/// are left to that canvas.
 /// </summary>
 internal sealed class UiTree(Canvas canvas)
 {
@@ -198,6 +199,5 @@ internal sealed class UiTree(Canvas canvas)
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
             Add(children[i].SceneObject, index, layout);
-        _nodes[index].End = Count;
     }
 }
