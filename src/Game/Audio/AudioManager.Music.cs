@@ -5,6 +5,7 @@ namespace Cenyuan.Game;
 public sealed partial class AudioManager
 {
     /// <summary>Starts a general clip as looping music on a source of its own; a playing loop of it restarts.</summary>
+    [Bindable]
     public void PlayLoopAudio(int index)
     {
         if (!TryGetClip(audioClips, index, "普通循环音频索引超范围！索引：{0}，数组长度：{1}", "普通循环音频{0}为空，无法播放！", out var clip))
@@ -20,6 +21,7 @@ public sealed partial class AudioManager
         source.Play();
     }
 
+    [Bindable]
     public void StopLoopAudio(int index)
     {
         if (RemoveLoopSource(index))

@@ -7,6 +7,7 @@ namespace Cenyuan.Game;
 // once; a line that can start begins inside the request call.
 public sealed partial class AudioManager
 {
+    [Bindable]
     public void PlayNarrator(int audioIndex) => PlayNarrator(audioIndex, audioIndex, IdOf(audioIndex), false);
 
     /// <summary>A by-index request plays even when its id has played before; the id is only recorded.</summary>
@@ -102,6 +103,7 @@ public sealed partial class AudioManager
 
     public bool HasNarratorPlayed(string narratorId) => playedNarratorIds.Contains(narratorId);
 
+    [Bindable]
     public void ClearPlayedNarratorRecords()
     {
         playedNarratorIds.Clear();

@@ -4,6 +4,7 @@ namespace Cenyuan.Game;
 
 public sealed partial class AudioManager
 {
+    [Bindable]
     public void PlayAudio(int index)
     {
         if (!TryGetClip(audioClips, index, "普通音频索引超范围！索引：{0}，数组长度：{1}", "普通音频{0}为空，无法播放！", out var clip)
@@ -14,6 +15,7 @@ public sealed partial class AudioManager
         StartSequence(WaitForAudioFinish(source, index));
     }
 
+    [Bindable]
     public void PlaySoundEffect(int index) => PlaySoundEffect(index, false);
 
     public void PlaySoundEffect(int index, bool loop)
@@ -37,6 +39,7 @@ public sealed partial class AudioManager
         StartSequence(WaitForSoundEffectLoopFinish(source, index));
     }
 
+    [Bindable]
     public void StopSoundEffectLoop(int index)
     {
         var clip = index >= 0 && index < soundEffectClips.Length ? soundEffectClips[index] : null;
@@ -52,6 +55,7 @@ public sealed partial class AudioManager
             soundEffectPlayCountDict[index] = 0;
     }
 
+    [Bindable]
     public void StopSoundEffectByIndex(int effectIndex)
     {
         if (effectIndex < 0 || effectIndex >= soundEffectClips.Length)
@@ -65,6 +69,7 @@ public sealed partial class AudioManager
         Log.Info("音效音频{0}已停止，计数已重置", effectIndex);
     }
 
+    [Bindable]
     public void StopAudioByIndex(int audioIndex)
     {
         if (audioIndex < 0 || audioIndex >= audioClips.Length)
@@ -79,6 +84,7 @@ public sealed partial class AudioManager
         Log.Info("普通音频{0}已停止，计数已重置", audioIndex);
     }
 
+    [Bindable]
     public void StopAllSoundEffects()
     {
         foreach (var source in audioSources)

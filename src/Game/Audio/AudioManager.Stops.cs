@@ -7,6 +7,7 @@ public sealed partial class AudioManager
     /// <summary>
     /// Stops the line's sound; the queue moves on as usual, the next line starting after the pause.
     /// </summary>
+    [Bindable]
     public void StopNarratorAudioByIndex(int audioIndex)
     {
         if (audioIndex < 0 || audioIndex >= audioNarrowClips.Length)
@@ -21,6 +22,7 @@ public sealed partial class AudioManager
         Log.Info("旁白{0}已停止，文本已隐藏", audioIndex);
     }
 
+    [Bindable]
     public void StopAllNarratorAudio()
     {
         foreach (var source in audioSources)
@@ -35,6 +37,7 @@ public sealed partial class AudioManager
         Log.Info("所有旁白已停止，队列已清空，文本已隐藏");
     }
 
+    [Bindable]
     public void StopAllAudio()
     {
         foreach (var source in audioSources)

@@ -4,6 +4,7 @@ namespace Cenyuan.Game;
 
 public sealed partial class AudioManager
 {
+    [Bindable]
     public void SetMusicVolume(float volume)
     {
         musicVolume = GameMath.Clamp01(volume);
@@ -14,6 +15,7 @@ public sealed partial class AudioManager
     }
 
     /// <summary>Applies to plays started later; sounds already playing keep their loudness.</summary>
+    [Bindable]
     public void SetSoundEffectVolume(float volume)
     {
         soundEffectVolume = GameMath.Clamp01(volume);
@@ -23,6 +25,7 @@ public sealed partial class AudioManager
     }
 
     /// <summary>Applies to narration lines started later.</summary>
+    [Bindable]
     public void SetNarratorVolume(float volume)
     {
         narratorVolume = GameMath.Clamp01(volume);
@@ -32,6 +35,7 @@ public sealed partial class AudioManager
     }
 
     /// <summary>Sets all three volumes and every source's own volume; the level manager keeps its values.</summary>
+    [Bindable]
     public void SetGlobalVolume(float volume)
     {
         var clamped = GameMath.Clamp01(volume);

@@ -43,6 +43,7 @@ public sealed class TextPanel : Component
             instance = null;
     }
 
+    [Bindable]
     public void HideImmediately()
     {
         StopFade();
@@ -64,6 +65,7 @@ public sealed class TextPanel : Component
     }
 
     /// <summary>Fades the subtitle out from where it stands, also in the middle of its fade-in.</summary>
+    [Bindable]
     public void HideText()
     {
         StopFade();

@@ -69,6 +69,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Requests a game over that shows <paramref name="text"/>; it starts at the next check.</summary>
+    [Bindable]
     public void GameOverWithText(string text)
     {
         _text = text;
@@ -77,8 +78,10 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Requests a game over alone; an earlier ending's text shows again while <see cref="_hasText"/> holds.</summary>
+    [Bindable]
     public void TriggerGameOver() => _isGameOver = true;
 
+    [Bindable]
     public void ResetGameOverState()
     {
         if (!_gameOverPanel.IsPresent())
@@ -87,6 +90,7 @@ public sealed class GameManager : Component
         SetControllerPanelActive(true);
     }
 
+    [Bindable]
     public void WaitAndEndGame(float waitTime) => StartSequence(EndGameAfter(waitTime));
 
     private IEnumerator<Wait> EndGameAfter(float waitTime)

@@ -6,9 +6,11 @@ namespace Cenyuan.Game;
 // stand-still zones cover a change of place or time with it.
 public sealed partial class GameOverPanel
 {
+    [Bindable]
     public void ShowFullDarkThenFadeOut() => ShowFullDarkThenFadeOut(darkStayDuration);
 
     /// <summary>A running transition starts again from clear; a game over in progress stops where it is.</summary>
+    [Bindable]
     public void ShowFullDarkThenFadeOut(float customStayTime)
     {
         if (!_backGround.IsPresent() || !bgAlphaGroup.IsPresent())
