@@ -68,6 +68,9 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
 
     public override void OnUpdate()
     {
+        // On the desktop the confirm keys and the gamepad's lower face button tap the screen too.
+        if (isWaitingForClick && (Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Space) || Input.WasButtonPressed(GamepadButton.South)))
+            Restart();
         FadeToBlack();
         FadeFromBlack();
         RunDarkTransition();
@@ -102,8 +105,12 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
     /// <summary>The restart tap; only the first tap once the screen is fully black counts.</summary>
     public void OnPointerClicked(PointerEvent e)
     {
-        if (!isWaitingForClick)
-            return;
+        if (isWaitingForClick)
+            Restart();
+    }
+
+    private void Restart()
+    {
         Log.Info("玩家点击了屏幕，开始重启游戏...");
         isWaitingForClick = false;
         SetActive(_textTips, false);

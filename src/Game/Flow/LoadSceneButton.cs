@@ -2,7 +2,7 @@ using Cenyuan.Engine;
 
 namespace Cenyuan.Game;
 
-/// <summary>A control that loads a scene when pressed, or when Enter is pressed on the desktop.</summary>
+/// <summary>A control that loads a scene when pressed; on the desktop Enter, Space or the gamepad's lower face button press it too.</summary>
 public sealed class LoadSceneButton : Component, IPointerPressed, IPointerReleased
 {
     public string sceneName = "Level1";
@@ -20,7 +20,8 @@ public sealed class LoadSceneButton : Component, IPointerPressed, IPointerReleas
 
     public override void OnUpdate()
     {
-        if (Input.WasKeyPressed(Key.Enter) && !Scenes.IsLoadPending)
+        var confirmed = Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Space) || Input.WasButtonPressed(GamepadButton.South);
+        if (confirmed && !Scenes.IsLoadPending)
             Scenes.Load(sceneName);
     }
 }

@@ -206,6 +206,28 @@ public class GameOverPanelTests : FlowScene
         Assert.Same(newDark, panel._darkPanel);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void On_the_desktop_a_confirm_key_taps_the_black_screen(Key key)
+    {
+        var panel = AddDarkFade();
+        RegisterLevel();
+        panel.StartGameOverAndRestart("结局");
+        Host.Input.KeyDown(key);
+        Host.Step();
+        Host.Input.KeyUp(key);
+        FadeUntilWaiting(panel);
+        Host.Step(2);
+        Assert.Single(_levelLoads);
+
+        Host.Input.KeyDown(key);
+        Host.Step(2);
+
+        Assert.Equal(2, _levelLoads.Count);
+        Assert.Equal(1, LogSink.Count("玩家点击了屏幕，开始重启游戏..."));
+    }
+
     [Fact]
     public void While_the_black_screen_blocks_the_pointer_no_control_under_it_reacts()
     {
