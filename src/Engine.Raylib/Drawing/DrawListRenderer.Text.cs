@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Cenyuan.Engine.Raylib;
+
+internal sealed partial class DrawListRenderer
+{
+    private unsafe void Text(in DrawCommand c, in Matrix3x2 m)
+    {
+        var font = Font;
+        // Text is laid out y down from its top-left; in a world list that runs against the list's y.
+        var local = Matrix3x2.CreateTranslation(c.Rect.X, c.Rect.Y);
+        if (_yUp)
+            local = Matrix3x2.CreateScale(1, -1) * local;
+        var toTarget = local * m;
+        var color = Vertices.ToNative(c.Color);
+        Vertices.Begin(font.Native.Texture.Id);
+        if (c.Layout is { } layout)
+        {
+            layout.Update(font);
+            var text = layout.Text.AsSpan();
+            foreach (var line in layout.Lines)
+                Line(font, text.Slice(line.Start, line.Length), line.Position, layout.FontSize, layout.LineAdvance / Math.Max(layout.LineSpacing, 1e-4f), toTarget, color);
+        }
+        else
+        {
+            var text = c.Text.AsSpan();
+            var lineHeight = font.LineHeight(c.Size);
+            var y = 0f;
+            while (true)
+            {
+                var end = text.IndexOf('\n');
+                var line = end < 0 ? text : text[..end];
+                Line(font, line, new Vector2(0, y), c.Size, lineHeight, toTarget, color);
+                if (end < 0)
+                    break;
+                text = text[(end + 1)..];
+                y += lineHeight;
+            }
+        }
+        Vertices.End();
+    }
+
+    private static unsafe void Line(FontFace font, ReadOnlySpan<char> text, Vector2 position, float size, float lineHeight, in Matrix3x2 m, Raylib_cs.Color color)
+    {
+        var native = font.Native;
+        var scale = size / font.BaseSize;
+        var padding = native.GlyphPadding;
+        float atlasWidth = native.Texture.Width, atlasHeight = native.Texture.Height;
+        var pen = position.X;
+        // The glyphs' em box (the font size) sits in the middle of the line's height.
+        var top = position.Y + (lineHeight - size) * 0.5f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (char.IsLowSurrogate(text[i]))
+                continue;
+            var codepoint = LineBreaking.CodepointAt(text, i);
+            var index = font.GlyphIndex(codepoint);
+            if (index < 0)
+            {
+                pen += font.Advance(codepoint, size);
+                continue;
+            }
+            var rec = native.Recs[index];
+            var glyph = native.Glyphs[index];
+            if (rec.Width > 0 && codepoint != ' ')
+            {
+                var x0 = pen + (glyph.OffsetX - padding) * scale;
+                var y0 = top + (glyph.OffsetY - padding) * scale;
+                var w = (rec.Width + 2 * padding) * scale;
+                var h = (rec.Height + 2 * padding) * scale;
+                float u0 = (rec.X - padding) / atlasWidth, u1 = (rec.X + rec.Width + padding) / atlasWidth;
+                float v0 = (rec.Y - padding) / atlasHeight, v1 = (rec.Y + rec.Height + padding) / atlasHeight;
+                Vertices.Quad(
+                    Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x0 + w, y0), m),
+                    Vector2.Transform(new Vector2(x0 + w, y0 + h), m), Vector2.Transform(new Vector2(x0, y0 + h), m),
+                    new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+            }
+            pen += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
+        }
+    }
+}

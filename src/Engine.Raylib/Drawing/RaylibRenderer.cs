@@ -1,0 +1,121 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Cenyuan.Engine.Raylib;
+
+/// <summary>
+/// Draws a frame in the window: cameras that draw into textures first, then the letterboxed game
+/// view (each window camera by depth, the pictures of post-render hooks), then the user interface
+/// over it. Nothing is drawn outside the letterbox.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly World _world;
+    private readonly FrameBuilder _builder;
+    private readonly TextureCache _textures;
+    private readonly ShaderCache _shaders;
+    private readonly DrawListRenderer _lists;
+    private readonly GameFont _font;
+    private string? _screenshotPath;
+
+    internal RaylibRenderer(World world, GameFont font)
+    {
+        _world = world;
+        _font = font;
+        _builder = new FrameBuilder(world);
+        _textures = new TextureCache(world.Log);
+        _shaders = new ShaderCache(_textures, world.Log);
+        _lists = new DrawListRenderer(_textures, _shaders) { Font = font.Face };
+        world.TextMeasurer = font.Face;
+        Shader.Compiler = _shaders;
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>The picture of the next drawn frame goes to this PNG file.</summary>
+    public void CaptureNextFrame(string path) => _screenshotPath = path;
+
+    /// <summary>Set after a capture: the file written, or why it was not.</summary>
+    public string? CaptureFailure { get; private set; }
+
+    public void Render()
+    {
+        if (_font.ReloadIfWanted())
+        {
+            _lists.Font = _font.Face;
+            _world.TextMeasurer = _font.Face;
+        }
+        var letterbox = GameWindow.Letterbox;
+        _builder.ScreenSize = GameWindow.CanvasPixels;
+        var frame = _builder.Build();
+
+        foreach (var view in frame.Cameras)
+        {
+            if (view.DrawTarget is { } target)
+                DrawIntoTexture(view, target);
+        }
+
+        RL.BeginDrawing();
+        RL.ClearBackground(Raylib_cs.Color.Black);
+        var viewport = letterbox.Viewport;
+        var toWindow = letterbox.CanvasToWindow;
+        foreach (var view in frame.Cameras)
+        {
+            if (view.DrawTarget is null)
+            {
+                FillBackground(view.Camera.Background, viewport);
+                _lists.Draw(view.World, view.WorldToView * toWindow, viewport);
+            }
+            foreach (var blit in view.Blits)
+            {
+                if (blit.Target is null)
+                    _lists.Blit(blit.Source, viewport, blit.Material);
+            }
+        }
+        _lists.Draw(frame.Canvas, toWindow, viewport);
+
+        if (_screenshotPath is { } path)
+        {
+            _screenshotPath = null;
+            Rlgl.DrawRenderBatchActive();
+            CaptureFailure = Screenshot.Save(path);
+        }
+        RL.EndDrawing();
+    }
+
+    private void DrawIntoTexture(CameraView view, RenderTexture target)
+    {
+        RL.BeginTextureMode(_textures.Target(target));
+        var background = view.Camera.Background;
+        RL.ClearBackground(Vertices.ToNative(background));
+        _lists.Draw(view.World, view.WorldToView, null);
+        RL.EndTextureMode();
+        foreach (var blit in view.Blits)
+        {
+            if (blit.Target is not { } next)
+                continue;
+            RL.BeginTextureMode(_textures.Target(next));
+            RL.ClearBackground(Raylib_cs.Color.Blank);
+            _lists.Blit(blit.Source, new Rect(0, 0, next.Width, next.Height), blit.Material);
+            RL.EndTextureMode();
+        }
+    }
+
+    private static void FillBackground(Color background, Rect viewport)
+    {
+        if (background.A <= 0)
+            return;
+        var color = Vertices.ToNative(background);
+        Vertices.Begin(0);
+        Vertices.Quad(viewport.Min, new Vector2(viewport.XMax, viewport.Y), viewport.Max, new Vector2(viewport.X, viewport.YMax), color, color, color, color);
+        Vertices.End();
+    }
+
+    public void Dispose()
+    {
+        if (Shader.Compiler == _shaders)
+            Shader.Compiler = null;
+        _shaders.Dispose();
+        _textures.Dispose();
+    }
+}

@@ -1,0 +1,86 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Cenyuan.Engine.Raylib;
+
+/// <summary>
+/// Compiles the content's shaders (GLSL in raylib's conventions: texture0, colDiffuse,
+/// fragTexCoord, fragColor) and sets a material's properties as uniforms when it is used.
+/// A shader that does not compile is reported once; what uses it draws with the default shader.
+/// </summary>
+internal sealed class ShaderCache(TextureCache textures, Log log) : IShaderCompiler, IDisposable
+{
+    private readonly Dictionary<Shader, Compiled> _compiled = new(ReferenceEqualityComparer.Instance);
+
+    public bool TryCompile(Shader shader) => Get(shader) is not null;
+
+    /// <summary>Starts drawing with the material's shader and its current properties; false when it has none that works.</summary>
+    public bool Begin(Material material)
+    {
+        if (material.Shader is not { } shader || Get(shader) is not { } compiled)
+            return false;
+        RL.BeginShaderMode(compiled.Native);
+        foreach (var property in material.Properties)
+        {
+            var location = compiled.Location(property.Name);
+            if (location < 0)
+                continue;
+            switch (property.Kind)
+            {
+                case MaterialPropertyKind.Int:
+                    RL.SetShaderValue(compiled.Native, location, property.Int, ShaderUniformDataType.Int);
+                    break;
+                case MaterialPropertyKind.Float:
+                    RL.SetShaderValue(compiled.Native, location, property.Float, ShaderUniformDataType.Float);
+                    break;
+                case MaterialPropertyKind.Matrix:
+                    RL.SetShaderValueMatrix(compiled.Native, location, property.Matrix);
+                    break;
+                case MaterialPropertyKind.Texture:
+                    if (property.Texture is { } texture && textures.TryGet(texture, out var native, out _))
+                        RL.SetShaderValueTexture(compiled.Native, location, native);
+                    break;
+            }
+        }
+        return true;
+    }
+
+    private Compiled? Get(Shader shader)
+    {
+        if (_compiled.TryGetValue(shader, out var compiled))
+            return compiled.Native.Id == 0 ? null : compiled;
+        var native = RL.LoadShaderFromMemory(shader.VertexSource, shader.FragmentSource);
+        if (!RL.IsShaderValid(native) || native.Id == Rlgl.GetShaderIdDefault())
+        {
+            log.Warning("The shader \"{0}\" does not compile here; what uses it is drawn without it.", shader.Name);
+            native = default;
+        }
+        compiled = new Compiled(native);
+        _compiled[shader] = compiled;
+        return native.Id == 0 ? null : compiled;
+    }
+
+    public void Dispose()
+    {
+        foreach (var compiled in _compiled.Values)
+        {
+            if (compiled.Native.Id != 0)
+                RL.UnloadShader(compiled.Native);
+        }
+        _compiled.Clear();
+    }
+
+    private sealed class Compiled(Raylib_cs.Shader native)
+    {
+        private readonly Dictionary<string, int> _locations = [];
+
+        public Raylib_cs.Shader Native { get; } = native;
+
+        public int Location(string name)
+        {
+            if (!_locations.TryGetValue(name, out var location))
+                _locations[name] = location = RL.GetShaderLocation(Native, name);
+            return location;
+        }
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Cenyuan.Engine.Raylib;
+
+/// <summary>
+/// The one native window: resizable, vsync, a minimum size, fullscreen on F11 and Alt+Enter
+/// (borderless, which reports consistent sizes everywhere), Escape left to the game.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private bool _open;
+
+    private GameWindow() => _open = true;
+
+    /// <summary>Opens the window; null with the reason when this machine cannot show one.</summary>
+    public static GameWindow? Open(WindowOptions options, Log log, out string? failure)
+    {
+        if (OperatingSystem.IsLinux()
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            failure = "no display is available (DISPLAY is not set)";
+            return null;
+        }
+        RaylibLog.Attach(log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(Math.Max(options.Width, WindowOptions.MinimumWidth), Math.Max(options.Height, WindowOptions.MinimumHeight), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            failure = "the window system could not create a window";
+            return null;
+        }
+        RL.SetWindowMinSize(WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+        RL.SetExitKey(KeyboardKey.Null);
+        var refresh = RL.GetMonitorRefreshRate(RL.GetCurrentMonitor());
+        RL.SetTargetFPS(refresh is >= 30 and <= 360 ? refresh : 60);
+        var window = new GameWindow();
+        if (options.Fullscreen)
+            window.ToggleFullscreen();
+        failure = null;
+        return window;
+    }
+
+    public bool IsFullscreen { get; private set; }
+
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, as raylib measured it.</summary>
+    public static float FrameTime => RL.GetFrameTime();
+
+    internal static Letterbox Letterbox => new(RL.GetScreenWidth(), RL.GetScreenHeight());
+
+    /// <summary>The size of the canvas in real pixels (for textures that stand in for the window).</summary>
+    internal static Vector2 CanvasPixels
+    {
+        get
+        {
+            var letterbox = Letterbox;
+            var dpi = RL.GetRenderWidth() / Math.Max(1f, RL.GetScreenWidth());
+            return letterbox.Viewport.Size * dpi;
+        }
+    }
+
+    /// <summary>F11 or Alt+Enter switch between the window and fullscreen.</summary>
+    public void HandleDesktopKeys()
+    {
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))))
+            ToggleFullscreen();
+    }
+
+    public void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+            return;
+        _open = false;
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+
+namespace Cenyuan.Engine.Raylib;
+
+/// <summary>Reads which characters a TrueType or OpenType font has glyphs for, from its character map.</summary>
+internal static class TrueTypeCoverage
+{
+    /// <summary>The codepoints with a real glyph (not the missing-glyph box); throws <see cref="InvalidDataException"/> for a file that is not a font.</summary>
+    public static HashSet<int> Read(ReadOnlySpan<byte> font)
+    {
+        var tables = U16(font, 4);
+        for (var i = 0; i < tables; i++)
+        {
+            var record = 12 + i * 16;
+            if (font.Slice(record, 4).SequenceEqual("cmap"u8))
+                return ReadCmap(font[(int)U32(font, record + 8)..]);
+        }
+        throw new InvalidDataException("the font has no character map");
+    }
+
+    private static HashSet<int> ReadCmap(ReadOnlySpan<byte> cmap)
+    {
+        // Prefer the full-repertoire Unicode map (format 12), else the basic-plane one (format 4).
+        int best = -1, bestFormat = 0;
+        var count = U16(cmap, 2);
+        for (var i = 0; i < count; i++)
+        {
+            var record = 4 + i * 8;
+            var platform = U16(cmap, record);
+            var encoding = U16(cmap, record + 2);
+            var offset = (int)U32(cmap, record + 4);
+            var unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
+            var format = U16(cmap, offset);
+            if (unicode && (format == 12 || (format == 4 && bestFormat != 12)))
+            {
+                best = offset;
+                bestFormat = format;
+            }
+        }
+        if (best < 0)
+            throw new InvalidDataException("the font has no Unicode character map");
+        return bestFormat == 12 ? Format12(cmap[best..]) : Format4(cmap[best..]);
+    }
+
+    private static HashSet<int> Format4(ReadOnlySpan<byte> table)
+    {
+        var result = new HashSet<int>();
+        var segments = U16(table, 6) / 2;
+        var ends = 14;
+        var starts = ends + segments * 2 + 2;
+        var deltas = starts + segments * 2;
+        var rangeOffsets = deltas + segments * 2;
+        for (var s = 0; s < segments; s++)
+        {
+            int end = U16(table, ends + s * 2), start = U16(table, starts + s * 2);
+            var delta = (short)U16(table, deltas + s * 2);
+            var rangeOffset = U16(table, rangeOffsets + s * 2);
+            for (var c = start; c <= end && c != 0xFFFF; c++)
+            {
+                int glyph;
+                if (rangeOffset == 0)
+                {
+                    glyph = (c + delta) & 0xFFFF;
+                }
+                else
+                {
+                    var at = rangeOffsets + s * 2 + rangeOffset + (c - start) * 2;
+                    glyph = U16(table, at);
+                    if (glyph != 0)
+                        glyph = (glyph + delta) & 0xFFFF;
+                }
+                if (glyph != 0)
+                    result.Add(c);
+            }
+        }
+        return result;
+    }
+
+    private static HashSet<int> Format12(ReadOnlySpan<byte> table)
+    {
+        var result = new HashSet<int>();
+        var groups = U32(table, 12);
+        for (var g = 0; g < groups; g++)
+        {
+            var at = 16 + (int)g * 12;
+            uint start = U32(table, at), end = U32(table, at + 4), glyph = U32(table, at + 8);
+            for (var c = start; c <= end; c++)
+            {
+                if (glyph + (c - start) != 0)
+                    result.Add((int)c);
+            }
+        }
+        return result;
+    }
+
+    private static int U16(ReadOnlySpan<byte> data, int at) => at + 2 <= data.Length ? BinaryPrimitives.ReadUInt16BigEndian(data[at..]) : throw Truncated();
+
+    private static uint U32(ReadOnlySpan<byte> data, int at) => at + 4 <= data.Length ? BinaryPrimitives.ReadUInt32BigEndian(data[at..]) : throw Truncated();
+
+    private static InvalidDataException Truncated() => new("the font file is cut short");
+}

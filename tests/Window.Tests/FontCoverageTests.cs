@@ -1,0 +1,45 @@
+using Cenyuan.Engine.Raylib;
+
+namespace Cenyuan.Window.Tests;
+
+public class FontCoverageTests
+{
+    [Fact]
+    public void Every_character_the_content_uses_has_a_glyph_in_the_bundled_font()
+    {
+        var fonts = Directory.GetFiles(Path.Combine(Repository.Content, "fonts"), "*.ttf");
+        var font = Assert.Single(fonts);
+        var coverage = TrueTypeCoverage.Read(File.ReadAllBytes(font));
+
+        var wanted = ContentCharacters.Collect(Repository.Content);
+        wanted.UnionWith(ContentCharacters.Usual());
+        var missing = wanted.Where(c => !coverage.Contains(c) && c != 0x3000).Select(char.ConvertFromUtf32).ToList();
+
+        Assert.True(missing.Count == 0, $"no glyph for: {string.Concat(missing)} (run tools/fonts/subset-font)");
+        Assert.Contains('岑', coverage);
+        Assert.Contains('A', coverage);
+    }
+
+    [Fact]
+    public void Content_characters_come_from_values_and_keys_of_every_json_file_and_broken_files_are_passed_over()
+    {
+        var root = Directory.CreateTempSubdirectory("cenyuan-chars-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes", "deep"));
+            File.WriteAllText(Path.Combine(root, "scenes", "deep", "a.json"), """{ "名": ["鸢", { "x": "🀄" }], "n": 3 }""");
+            File.WriteAllText(Path.Combine(root, "broken.json"), """{ "岑": """);
+            File.WriteAllText(Path.Combine(root, "notes.txt"), "字");
+
+            var characters = ContentCharacters.Collect(root).Select(char.ConvertFromUtf32).ToHashSet();
+
+            Assert.Superset(new HashSet<string> { "名", "鸢", "x", "🀄", "n" }, characters);
+            Assert.DoesNotContain("岑", characters);
+            Assert.DoesNotContain("字", characters);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Cenyuan.Window.Tests;
+
+/// <summary>
+/// Starts a program that opens a window, in a process of its own: on the display when there is
+/// one, else on a virtual screen through xvfb-run.
+/// </summary>
+public static class WindowProcess
+{
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(90);
+
+    public static bool WindowRequired => Environment.GetEnvironmentVariable("CENYUAN_REQUIRE_WINDOW") == "1";
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+        || !OperatingSystem.IsLinux();
+
+    private static string? XvfbRun { get; } = FindOnPath("xvfb-run");
+
+    /// <summary>Why the window tests cannot run here; null when they can (or must, under CENYUAN_REQUIRE_WINDOW=1).</summary>
+    public static string? SkipReason =>
+        WindowRequired || HasDisplay || XvfbRun is not null ? null : "no display and no xvfb-run: window tests need a screen (install xvfb, or set DISPLAY)";
+
+    /// <summary>Runs the test assembly itself as the program of one window case.</summary>
+    public static ProcessResult RunCase(params string[] args) => RunDotnet(typeof(WindowProcess).Assembly.Location, args);
+
+    /// <summary>Runs the game's executable with options.</summary>
+    public static ProcessResult RunGame(params string[] args) => RunDotnet(Path.Combine(AppContext.BaseDirectory, "cenyuan.dll"), args);
+
+    private static ProcessResult RunDotnet(string assembly, string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (!HasDisplay)
+        {
+            if (XvfbRun is null)
+                throw new InvalidOperationException("There is no display and no xvfb-run to make one.");
+            start.FileName = XvfbRun;
+            foreach (var arg in (string[])["-a", "-s", "-screen 0 1920x1080x24", dotnet])
+                start.ArgumentList.Add(arg);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(assembly);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(_timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(assembly)} {string.Join(' ', args)} did not finish within {_timeout.TotalSeconds} s.");
+        }
+        return new ProcessResult(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}
