@@ -35,6 +35,7 @@ public sealed class GameInitiator : Component
     private LoadingPanel? loadingPanelComponent;
     private TextPanel? textPanelComponent;
     private TalkPanel? talkPanelComponent;
+    private SceneObject? mainCameraObject;
     private SceneObject? mainCanvasObject;
     private AudioManager? audioManagerComponent;
 
@@ -58,7 +59,7 @@ public sealed class GameInitiator : Component
 
     private void BindObjects()
     {
-        Copy(_mainCamera, nameof(_mainCamera), null);
+        mainCameraObject = Copy(_mainCamera, nameof(_mainCamera), null);
         mainCanvasObject = Copy(_mainCanvas, nameof(_mainCanvas), null);
         loadingPanelComponent = Find<LoadingPanel>(Copy(_loadingPanel, nameof(_loadingPanel), mainCanvasObject), nameof(_loadingPanel));
         Copy(_eventSystem, nameof(_eventSystem), null);
@@ -97,6 +98,9 @@ public sealed class GameInitiator : Component
             throw new InvalidOperationException($"GameInitiator: the player's spawnIndex {index} is outside the {spawns._spawnPoints.Length} spawn points.");
         var spawn = spawns._spawnPoints[index] ?? throw new InvalidOperationException($"GameInitiator: spawn point {index} is not set.");
         player.SetPlayerPosition(spawn.Transform.Position);
+        // The camera's template cannot refer to the player's copy, so the camera learns it here.
+        if (mainCameraObject?.GetComponent<CameraFollow>() is { playerTransform: null } follow)
+            follow.playerTransform = player.SceneObject;
         // The manager in charge gets this load's objects: after a restart that is the kept
         // manager, while the copy made above removes itself.
         var manager = GameManager.Instance ?? throw new InvalidOperationException("GameInitiator: there is no game manager.");

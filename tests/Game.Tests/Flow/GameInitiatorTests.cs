@@ -39,7 +39,7 @@ public class GameInitiatorTests : FlowScene
     {
         var obj = new SceneObject("GameInitiator");
         var boot = obj.AddComponent<GameInitiator>();
-        boot._mainCamera = Make("Main Camera", _ => { });
+        boot._mainCamera = Make("Main Camera", c => c.AddComponent<CameraFollow>());
         boot._mainCanvas = Make("Canvas", c => c.AddComponent<Canvas>());
         boot._loadingPanel = Make("LoadingPanel", p =>
         {
@@ -138,6 +138,7 @@ public class GameInitiatorTests : FlowScene
         Assert.Same(canvas.Transform.Find("TextPanel")!.SceneObject.GetComponent<TextPanel>(), TextPanel.instance);
         Assert.Same(manager._controllerPanel!.JoystickObject!.GetComponent<Joystick>(), player.joystickControl);
         Assert.Equal(new Vector3(112, 1, 0), player.Transform.Position);
+        Assert.Same(player.SceneObject, Root("Main Camera").GetComponent<CameraFollow>()!.playerTransform);
         // The music loop starts when the audio manager is made, before the loading panel shows.
         Assert.Equal(["audio (hidden)", "player 33.0%", "audio 66.0%", "hidden 100.0% 1"], _loadingSeen);
         Assert.False(canvas.Transform.Find("LoadingPanel")!.SceneObject.ActiveSelf);

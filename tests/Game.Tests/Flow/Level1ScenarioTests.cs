@@ -60,6 +60,7 @@ public class Level1ScenarioTests : GameTest
         var manager = GameManager.Instance!;
         var controls = manager._controllerPanel!;
         var player = manager._player!;
+        Assert.Same(player.SceneObject, World.FindFirst<CameraFollow>()!.playerTransform);
         var texts = NarrowManager.instance!.narratorTexts!;
         var subtitles = new List<string>();
         var controlsSeen = false;
@@ -116,6 +117,8 @@ public class Level1ScenarioTests : GameTest
         Assert.False(dark._backGround!.ActiveSelf);
         Assert.False(dark._textObject.ActiveSelf);
         Assert.True(manager._controllerPanel!.SceneObject.ActiveInHierarchy);
+        // The stand-in character has no animation driver yet; nothing else may fail.
+        Assert.All(LogSink.At(LogLevel.Error), e => Assert.StartsWith("PlayerAnim 未赋值！", e.Message, StringComparison.Ordinal));
     }
 
     [Fact]
