@@ -1,15 +1,43 @@
+using System.Reflection;
 using Cenyuan.Engine;
 
 namespace Cenyuan;
 
 public static class Program
 {
+    /// <summary>The game's components, which content names by type.</summary>
+    public static Assembly GameAssembly { get; } = Assembly.Load(new AssemblyName("Cenyuan.Game"));
+
     public static int Main(string[] args)
     {
-        var log = new Log();
-        log.AddSink(new ConsoleLogSink());
-        using var host = new HeadlessHost(log: log);
-        host.Step(args.Length > 0 && int.TryParse(args[0], out var frames) ? frames : 1);
-        return 0;
+        Options options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (UsageException e)
+        {
+            Console.Error.WriteLine($"cenyuan: {e.Message}");
+            Console.Error.WriteLine("Try cenyuan --help.");
+            return ExitCodes.Usage;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return ExitCodes.Ok;
+        }
+        var root = options.ContentRoot is { } given
+            ? Path.GetFullPath(given)
+            : ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? ContentLibrary.FindRoot(Environment.CurrentDirectory);
+        if (root is null || !Directory.Exists(root))
+        {
+            Console.Error.WriteLine(root is null
+                ? "cenyuan: no content folder was found next to the program or above it; give one with --content DIR."
+                : $"cenyuan: the content folder \"{root}\" does not exist.");
+            return ExitCodes.Failure;
+        }
+        if (options.CheckContent)
+            return ContentCheck.Run(root, Console.Out, [GameAssembly]);
+        return GameRun.Run(options, root);
     }
 }

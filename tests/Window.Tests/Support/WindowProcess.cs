@@ -23,16 +23,31 @@ public static class WindowProcess
         WindowRequired || HasDisplay || XvfbRun is not null ? null : "no display and no xvfb-run: window tests need a screen (install xvfb, or set DISPLAY)";
 
     /// <summary>Runs the test assembly itself as the program of one window case.</summary>
-    public static ProcessResult RunCase(params string[] args) => RunDotnet(typeof(WindowProcess).Assembly.Location, args);
+    public static ProcessResult RunCase(params string[] args) => RunDotnet(typeof(WindowProcess).Assembly.Location, args, display: true);
 
-    /// <summary>Runs the game's executable with options.</summary>
-    public static ProcessResult RunGame(params string[] args) => RunDotnet(Path.Combine(AppContext.BaseDirectory, "cenyuan.dll"), args);
+    /// <summary>Runs the game's executable with options on a screen; its user folders are a fresh temporary folder.</summary>
+    public static ProcessResult RunGame(params string[] args) => RunDotnet(GameAssembly, args, display: true);
 
-    private static ProcessResult RunDotnet(string assembly, string[] args)
+    /// <summary>Runs the game's executable as on a machine with no display at all.</summary>
+    public static ProcessResult RunGameWithoutDisplay(params string[] args) => RunDotnet(GameAssembly, args, display: false);
+
+    private static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "cenyuan.dll");
+
+    private static ProcessResult RunDotnet(string assembly, string[] args, bool display)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!HasDisplay)
+        var home = Directory.CreateTempSubdirectory("cenyuan-home-").FullName;
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["NO_COLOR"] = "1";
+        if (!display)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.FileName = dotnet;
+        }
+        else if (!HasDisplay)
         {
             if (XvfbRun is null)
                 throw new InvalidOperationException("There is no display and no xvfb-run to make one.");
@@ -47,15 +62,24 @@ public static class WindowProcess
         start.ArgumentList.Add(assembly);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(_timeout))
+        try
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(assembly)} {string.Join(' ', args)} did not finish within {_timeout.TotalSeconds} s.");
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(_timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"{Path.GetFileName(assembly)} {string.Join(' ', args)} did not finish within {_timeout.TotalSeconds} s.");
+            }
+            var logs = Path.Combine(home, "data", "cenyuan", "logs");
+            var logFile = Directory.Exists(logs) ? Directory.GetFiles(logs).SingleOrDefault() : null;
+            return new ProcessResult(process.ExitCode, output.Result, error.Result, logFile is null ? null : File.ReadAllText(logFile));
         }
-        return new ProcessResult(process.ExitCode, output.Result, error.Result);
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
     }
 
     private static string? FindOnPath(string name)

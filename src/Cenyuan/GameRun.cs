@@ -1,0 +1,129 @@
+using Cenyuan.Engine;
+using Cenyuan.Engine.Raylib;
+
+namespace Cenyuan;
+
+/// <summary>One run of the game: the log, the stored setting, the content, then the window or the headless loop.</summary>
+public static class GameRun
+{
+    public static int Run(Options options, string contentRoot)
+    {
+        var log = new Log { MinimumLevel = options.LogLevel };
+        log.AddSink(new ConsoleLogSink());
+        using var logFile = FileLogSink.Open(UserFolders.Logs, out var logFailure);
+        if (logFile is not null)
+            log.AddSink(logFile);
+        else
+            log.Warning("The log file cannot be written in \"{0}\": {1}", UserFolders.Logs, logFailure);
+
+        InputScript? script = null;
+        if (options.InputScript is { } scriptPath)
+        {
+            try
+            {
+                script = InputScript.Load(scriptPath);
+            }
+            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cenyuan: the input script cannot be read: {(e is ContentException fault ? fault.ToString() : e.Message)}");
+                return ExitCodes.Usage;
+            }
+        }
+
+        try
+        {
+            var store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath, log);
+            var library = ContentLibrary.Open(contentRoot, [Program.GameAssembly]);
+            return options.Headless
+                ? RunHeadless(options, library, store, script, log)
+                : RunWindow(options, library, store, script, log);
+        }
+        catch (Exception e)
+        {
+            log.Error("The program failed: {0}", e);
+            return ExitCodes.Failure;
+        }
+    }
+
+    private static int RunHeadless(Options options, ContentLibrary library, KeyValueStore store, InputScript? script, Log log)
+    {
+        using var world = new World(log, store);
+        var input = new ScriptedInput();
+        world.InputSource = input;
+        if (script is not null)
+            input.Script = new InputScriptPlayer(script, world);
+        if (!Start(world, library, options.Scene))
+            return ExitCodes.Failure;
+        for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
+        {
+            world.RunFrame(options.FrameTime);
+            if (frame == 0 && !Started(world, options.Scene))
+                return ExitCodes.Failure;
+            if (world.QuitRequested)
+                break;
+        }
+        return ExitCodes.Ok;
+    }
+
+    private static int RunWindow(Options options, ContentLibrary library, KeyValueStore store, InputScript? script, Log log)
+    {
+        var windowOptions = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+        using var session = WindowSession.Open(windowOptions, library.Root, log, out var failure);
+        if (session is null)
+        {
+            Console.Error.WriteLine($"cenyuan: cannot open a window ({failure}); try --headless");
+            return ExitCodes.Usage;
+        }
+        using var world = new World(log, store, session.Audio, Environment.TickCount);
+        session.Attach(world);
+        if (script is not null)
+            session.Input.Script = new InputScriptPlayer(script, world);
+        if (!Start(world, library, options.Scene))
+            return ExitCodes.Failure;
+        var renderer = session.Renderer!;
+        var drawn = 0;
+        while (options.Frames is not { } n || drawn < n)
+        {
+            if (options.Screenshot is { } shot && drawn + 1 == options.Frames)
+                renderer.CaptureNextFrame(shot);
+            if (!session.RunFrame(world))
+                break;
+            drawn++;
+            if (drawn == 1 && !Started(world, options.Scene))
+                return ExitCodes.Failure;
+            if (world.QuitRequested)
+                break;
+        }
+        if (options.Screenshot is not { } path)
+            return ExitCodes.Ok;
+        if (drawn != options.Frames)
+        {
+            // The game or the player quit first: the picture is the scene as it was left.
+            renderer.CaptureNextFrame(path);
+            renderer.Render();
+        }
+        if (renderer.CaptureFailure is { } captureFailure)
+        {
+            log.Error("The screenshot could not be saved to \"{0}\": {1}", path, captureFailure);
+            return ExitCodes.Failure;
+        }
+        log.Info("Screenshot saved to \"{0}\".", path);
+        return ExitCodes.Ok;
+    }
+
+    private static bool Start(World world, ContentLibrary library, string scene)
+    {
+        library.RegisterScenes(world);
+        world.Scenes.Load(scene);
+        return world.Scenes.IsLoadPending;
+    }
+
+    /// <summary>Whether the first scene loaded; a scene that cannot load has already logged why.</summary>
+    private static bool Started(World world, string scene)
+    {
+        if (world.Scenes.ActiveScene.Name == scene)
+            return true;
+        world.Log.Error("The game cannot start: scene \"{0}\" did not load.", scene);
+        return false;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Cenyuan;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record Options
+{
+    public const string DefaultScene = "StartScene";
+
+    public string Scene { get; init; } = DefaultScene;
+
+    public bool Headless { get; init; }
+
+    /// <summary>Seconds per frame in headless runs.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Quit after this many frames; null runs until the game or the player quits.</summary>
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public bool CheckContent { get; init; }
+
+    public string? ContentRoot { get; init; }
+
+    public string? PrefsPath { get; init; }
+
+    public Engine.LogLevel LogLevel { get; init; } = Engine.LogLevel.Info;
+
+    public bool Fullscreen { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string? InputScript { get; init; }
+
+    public bool Help { get; init; }
+}

@@ -1,0 +1,91 @@
+namespace Cenyuan.Window.Tests;
+
+public class ExecutableTests
+{
+    private static string Content => Repository.Content;
+
+    [Fact]
+    public void Headless_runs_the_start_scene_for_the_frames_asked_and_logs_with_game_time_and_level()
+    {
+        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--frames", "5", "--content", Content, "--prefs", TempFile());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("[0.017] INFO Scene \"StartScene\" loaded.", result.Output.Split('\n').Select(l => l.Trim()));
+        Assert.Contains("INFO Scene \"StartScene\" loaded.", result.LogFile);
+    }
+
+    [Fact]
+    public void An_input_script_plays_in_game_time_and_can_quit()
+    {
+        var script = TempFile();
+        File.WriteAllText(script, "# quit after a tenth of a second\n0.1 quit\n");
+
+        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--dt", "0.05", "--input", script, "--content", Content, "--prefs", TempFile());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+    }
+
+    [Theory]
+    [InlineData(1, "cannot load: no scene of that name exists", "--headless", "--scene", "NoSuchScene")]
+    [InlineData(2, "unknown option", "--no-such-option")]
+    [InlineData(2, "cannot open a window (no display is available (DISPLAY is not set)); try --headless")]
+    public void Exit_codes_tell_a_failure_from_a_command_line_or_a_machine_that_cannot_run(int exitCode, string message, params string[] args)
+    {
+        var result = WindowProcess.RunGameWithoutDisplay([.. args, "--frames", "2", "--content", Content, "--prefs", TempFile()]);
+
+        Assert.Equal(exitCode, result.ExitCode);
+        Assert.Contains(message, result.Output + result.Error);
+    }
+
+    [Fact]
+    public void A_malformed_input_script_is_reported_with_its_line()
+    {
+        var script = TempFile();
+        File.WriteAllText(script, "0.5 stick 0 0\n1.0 jump\n");
+
+        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--input", script, "--content", Content);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(":2", result.Error);
+    }
+
+    [Fact]
+    public void The_content_check_lists_faults_and_fails_on_a_broken_scene()
+    {
+        var root = Directory.CreateTempSubdirectory("cenyuan-content-").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        File.WriteAllText(Path.Combine(root, "scenes", "Broken.scene.json"), """{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchComponent" } ] } ] }""");
+
+        var broken = WindowProcess.RunGameWithoutDisplay("--check-content", "--content", root);
+        var real = WindowProcess.RunGameWithoutDisplay("--check-content", "--content", Content);
+
+        Assert.Equal(1, broken.ExitCode);
+        Assert.Contains("Broken.scene.json", broken.Output);
+        Assert.True(real.ExitCode == 0, real.ToString());
+        Directory.Delete(root, recursive: true);
+    }
+
+    [WindowFact]
+    public void Screenshot_writes_the_last_frame_as_a_png_of_the_window_size_and_quits()
+    {
+        var picture = Path.Combine(Directory.CreateTempSubdirectory("cenyuan-shot-").FullName, "shot.png");
+
+        var result = WindowProcess.RunGame("--frames", "3", "--size", "960x540", "--screenshot", picture, "--content", Content, "--prefs", TempFile());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var pixels = new PngPixels(picture);
+        Assert.Equal((960, 540), (pixels.Width, pixels.Height));
+        // The start scene's title is light on a dark background, above the middle.
+        var light = 0;
+        for (var y = 60; y < 200; y++)
+        {
+            for (var x = 380; x < 580; x++)
+                light += pixels[x, y].R > 150 ? 1 : 0;
+        }
+        Assert.True(light > 200, $"{light} light pixels where the title should be");
+        Assert.True(pixels[10, 10].R < 60, "the background is dark");
+        Directory.Delete(Path.GetDirectoryName(picture)!, recursive: true);
+    }
+
+    private static string TempFile() => Path.Combine(Path.GetTempPath(), $"cenyuan-test-{Guid.NewGuid():N}");
+}
