@@ -89,13 +89,5 @@ public class DrawingTests(SceneShot shot) : IClassFixture<SceneShot>
         AssertColour(SceneLayout.Panel, ax, ay, "panel above the label");
     }
 
-    private void AssertColour(Color expected, int x, int y, string what)
-    {
-        var actual = shot.Pixels[x, y];
-        const int tolerance = 12;
-        var ok = Math.Abs(actual.R - expected.R * 255) <= tolerance
-            && Math.Abs(actual.G - expected.G * 255) <= tolerance
-            && Math.Abs(actual.B - expected.B * 255) <= tolerance;
-        Assert.True(ok, $"{what} at window ({x}, {y}): expected {expected}, got ({actual.R}, {actual.G}, {actual.B})");
-    }
+    private void AssertColour(Color expected, int x, int y, string what) => PixelAssert.Colour(shot.Pixels, expected, x, y, what);
 }
