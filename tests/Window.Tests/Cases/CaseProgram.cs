@@ -26,6 +26,7 @@ public static class CaseProgram
                 "scene" => SceneCase.Run(args[1], log),
                 "ui-panel" => UiPanelCase.Run(args[1], log),
                 "effects" => EffectsCase.Run(args[1], log),
+                "characters" => CharacterCase.Run(args[1], log),
                 "pointer" => PointerCase.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]), log),
                 _ => throw new ArgumentException($"unknown case {args[0]}"),
             };
