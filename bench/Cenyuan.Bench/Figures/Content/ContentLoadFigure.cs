@@ -14,6 +14,9 @@ internal sealed class ContentLoadFigure : IFigure
     private const string Scene = "Level1";
     private const double GoalRatio = 3;
 
+    // Content files may carry comments and trailing commas.
+    private static readonly JsonDocumentOptions _jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     public string Name => "content load, Level1 + templates";
 
     public string Goal => "<= 3x";
@@ -34,7 +37,7 @@ internal sealed class ContentLoadFigure : IFigure
             {
                 foreach (var file in files)
                 {
-                    using var document = JsonDocument.Parse(File.ReadAllBytes(file));
+                    using var document = JsonDocument.Parse(File.ReadAllBytes(file), _jsonOptions);
                 }
             });
         var ratio = load / parse;
