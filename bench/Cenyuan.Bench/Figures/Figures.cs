@@ -18,11 +18,6 @@ internal static class Figures
             ("start-up to first frame, Level1", "close to 1x"),
             ("peak memory, Level1", "-"),
             ("text draw alloc, unchanged text", "0 B/frame")),
-        new PendingFigure("Level1 is not on main",
-            ("Level1 alloc standing, physics library step", "-"),
-            ("Level1 alloc standing, everything else", "0 B/frame"),
-            ("Level1 alloc walking, physics library step", "-"),
-            ("Level1 alloc walking, everything else", "0 B/frame"),
-            ("headless speed, Level1 intro", "many x real time")),
+        new Level1Figure(),
     ];
 }

@@ -1,0 +1,75 @@
+using System.Numerics;
+using System.Reflection;
+using Cenyuan.Engine;
+using Cenyuan.Game;
+
+namespace Cenyuan.Bench;
+
+/// <summary>
+/// Level1 played in the headless host from an empty store, as at a first start: the intro plays,
+/// then the character can be left standing or made to walk with the joystick.
+/// </summary>
+internal sealed class Level1Session : IDisposable
+{
+    public const string IntroEnd = "24-28号旁白全部播放完毕";
+
+    private static readonly Assembly _game = typeof(GameManager).Assembly;
+
+    private readonly HeadlessHost _host;
+    private int _logChecked;
+
+    public Level1Session(ContentLibrary library)
+    {
+        ForgetSingletons();
+        _host = new HeadlessHost();
+        library.RegisterScenes(_host.World);
+        _host.World.Scenes.Load("Level1");
+        _host.Step();
+    }
+
+    public static ContentLibrary OpenContent() => ContentLibrary.Open(Repository.Path("content"), [_game]);
+
+    public World World => _host.World;
+
+    public void Frame() => _host.World.RunFrame(HeadlessHost.DefaultFrameTime);
+
+    /// <summary>Steps until the intro's last narration has ended; false if it did not within the limit.</summary>
+    public bool PlayIntro(double maxSeconds = 300)
+    {
+        var end = World.Time.Now + maxSeconds;
+        while (World.Time.Now < end)
+        {
+            Frame();
+            var entries = _host.LogSink.Entries;
+            for (; _logChecked < entries.Count; _logChecked++)
+            {
+                if (entries[_logChecked].Message == IntroEnd)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The joystick held right (walking), or let go (standing).</summary>
+    public void Walk(bool walking) => _host.Input.SetStick(walking ? new Vector2(1, 0) : null);
+
+    public float PlayerX => World.FindFirst<Player>()?.Transform.Position.X ?? float.NaN;
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>
+    /// The game's managers keep themselves in static slots, as in a fresh program each slot must
+    /// start empty, or a second level in this process would find the first one's managers.
+    /// </summary>
+    private static void ForgetSingletons()
+    {
+        foreach (var type in _game.GetTypes())
+        {
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (!field.IsInitOnly && !field.IsLiteral && typeof(Component).IsAssignableFrom(field.FieldType))
+                    field.SetValue(null, null);
+            }
+        }
+    }
+}
