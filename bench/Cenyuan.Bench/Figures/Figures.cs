@@ -12,12 +12,7 @@ internal static class Figures
         new UiRoutingFigure(),
         new SkeletonFigure(),
         new ContentLoadFigure(),
-        new PendingFigure("src/Engine.Raylib and the executable are not on main",
-            ("first frame, 1,000 shapes", "<= 1.5x"),
-            ("steady frame CPU, 1,000 shapes", "<= 1.5x"),
-            ("start-up to first frame, Level1", "close to 1x"),
-            ("peak memory, Level1", "-"),
-            ("text draw alloc, unchanged text", "0 B/frame")),
+        new WindowFigure(),
         new Level1Figure(),
     ];
 }

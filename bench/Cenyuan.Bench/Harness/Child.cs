@@ -25,6 +25,15 @@ internal static class Child
         return seconds;
     }
 
+    /// <summary>What the program printed; throws if it fails.</summary>
+    public static string Output(string program, IReadOnlyList<string> args)
+    {
+        var (code, errors) = RunToExit(program, args, out var output);
+        if (code != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(program)} exited with {code}: {errors}");
+        return output.Trim();
+    }
+
     public static ChildRun Measured(string program, IReadOnlyList<string> args)
     {
         var self = Environment.ProcessPath ?? throw new InvalidOperationException("no path for this process");

@@ -2,33 +2,16 @@ using System.Globalization;
 
 namespace Cenyuan.Bench;
 
-/// <summary>The game's executable and the bare Raylib-cs program, started the same way for every window figure.</summary>
-internal sealed class WindowPrograms : IDisposable
+/// <summary>How the window figures start the engine's side (<see cref="WindowRun"/> in a copy of this benchmark) and the bare program.</summary>
+internal sealed class WindowPrograms(string bare)
 {
-    public const string Size = "1280x720";
+    public string Engine { get; } = Environment.ProcessPath ?? throw new InvalidOperationException("no path for this process");
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("cenyuan-bench-").FullName;
-    private readonly string _content;
+    public string Bare { get; } = bare;
 
-    public WindowPrograms(string game, string bare)
-    {
-        Game = game;
-        Bare = bare;
-        _content = ShapeScene.WriteContent(Path.Combine(_folder, "content"));
-    }
+    public static string[] EngineArgs(string scene, int frames) => [WindowRun.Mode, scene, Invariant(frames)];
 
-    public string Game { get; }
-
-    public string Bare { get; }
-
-    public bool HasScene(string name) => File.Exists(Path.Combine(_content, "scenes", name + ".scene.json"));
-
-    public string[] GameArgs(string scene, int frames) =>
-        ["--content", _content, "--scene", scene, "--frames", Invariant(frames), "--prefs", Path.Combine(_folder, "prefs"), "--windowed", "--size", Size];
-
-    public static string[] BareArgs(int rectangles, int frames) => ["--size", Size, "--rects", Invariant(rectangles), "--frames", Invariant(frames)];
-
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public static string[] BareArgs(int rectangles, int frames) => ["--rects", Invariant(rectangles), "--frames", Invariant(frames)];
 
     private static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
