@@ -71,5 +71,12 @@ public sealed class Material(string name, Shader? shader = null) : IAsset
         Version++;
     }
 
+    /// <summary>
+    /// Reads a material file, <c>{ "shader": "outline.fs", "ints": { ... }, "floats": { ... },
+    /// "textures": { "name": "picture.png" } }</c>, whose file names are relative to its folder
+    /// and may not leave it. Throws <see cref="ContentException"/> at a fault.
+    /// </summary>
+    public static Material Load(string path) => MaterialFile.Read(path);
+
     public override string ToString() => Name;
 }
