@@ -13,7 +13,7 @@ public class PointerTests
     [InlineData(1000, 800, 250, 118, 480, 0)]
     public void The_mouse_at_a_window_point_is_pointer_zero_at_the_canvas_point(int width, int height, int x, int y, float canvasX, float canvasY)
     {
-        var result = WindowProcess.RunCase("pointer", $"{width}", $"{height}", $"{x}", $"{y}");
+        var result = WindowProcess.RunCaseAlone("pointer", $"{width}", $"{height}", $"{x}", $"{y}");
         Assert.True(result.ExitCode == 0, result.ToString());
 
         var line = result.Output.Split('\n').Single(l => l.StartsWith("POINTER ", StringComparison.Ordinal)).Split(' ');

@@ -25,6 +25,12 @@ public static class WindowProcess
     /// <summary>Runs the test assembly itself as the program of one window case.</summary>
     public static ProcessResult RunCase(params string[] args) => RunDotnet(typeof(WindowProcess).Assembly.Location, args, display: true);
 
+    /// <summary>
+    /// Runs a window case on a virtual screen of its own when xvfb-run is there: the mouse is one
+    /// per screen, and windows of other tests would otherwise move it or cover the case's window.
+    /// </summary>
+    public static ProcessResult RunCaseAlone(params string[] args) => RunDotnet(typeof(WindowProcess).Assembly.Location, args, display: true, alone: XvfbRun is not null);
+
     /// <summary>Runs the game's executable with options on a screen; its user folders are a fresh temporary folder.</summary>
     public static ProcessResult RunGame(params string[] args) => RunDotnet(GameAssembly, args, display: true);
 
@@ -33,7 +39,7 @@ public static class WindowProcess
 
     private static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "cenyuan.dll");
 
-    private static ProcessResult RunDotnet(string assembly, string[] args, bool display)
+    private static ProcessResult RunDotnet(string assembly, string[] args, bool display, bool alone = false)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -47,7 +53,7 @@ public static class WindowProcess
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.FileName = dotnet;
         }
-        else if (!HasDisplay)
+        else if (!HasDisplay || alone)
         {
             if (XvfbRun is null)
                 throw new InvalidOperationException("There is no display and no xvfb-run to make one.");
