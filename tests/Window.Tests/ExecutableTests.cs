@@ -15,6 +15,22 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void Headless_Level1_from_fresh_settings_plays_the_intro_to_its_end_and_the_next_start_greets_instead()
+    {
+        var prefs = TempFile();
+
+        var first = WindowProcess.RunGameWithoutDisplay("--headless", "--scene", "Level1", "--frames", "3600", "--content", Content, "--prefs", prefs);
+        var second = WindowProcess.RunGameWithoutDisplay("--headless", "--scene", "Level1", "--frames", "60", "--content", Content, "--prefs", prefs);
+
+        Assert.True(first.ExitCode == 0, first.ToString());
+        Assert.Contains("INFO 24-28号旁白全部播放完毕", first.Output);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        Assert.Contains("INFO 旁白0（ID：0，文本索引：0）开始播放", second.Output);
+        Assert.DoesNotContain("旁白24（", second.Output);
+        File.Delete(prefs);
+    }
+
+    [Fact]
     public void An_input_script_plays_in_game_time_and_can_quit()
     {
         var script = TempFile();
