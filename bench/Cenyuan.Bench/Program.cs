@@ -13,8 +13,8 @@ public static class Program
     {
         if (args.Length >= 2 && args[0] == Child.MeasureChildMode)
             return Child.MeasureAndReport(args[1], args[2..]);
-        if (args.Length >= 3 && args[0] == WindowRun.Mode)
-            return WindowRun.Run(args[1..]);
+        if (args.Length == 2 && args[0] == TextRun.Mode)
+            return TextRun.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         var only = args.Length == 2 && args[0] == "--only" ? args[1] : null;
         var figures = Figures.All().Where(f => only is null || f.Name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
         var rows = new List<Row>();

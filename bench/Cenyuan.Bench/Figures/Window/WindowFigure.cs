@@ -3,8 +3,8 @@ using System.Globalization;
 namespace Cenyuan.Bench;
 
 /// <summary>
-/// The figures that need a real window (under Xvfb here): the engine's window backend against the
-/// bare Raylib-cs program, each run several times as a separate process, alternating. Both open a
+/// The figures that need a real window (under Xvfb here): the game's executable against the bare
+/// Raylib-cs program, each run several times as a separate process, alternating. Both open a
 /// 1280x720 window with the same flags and frame cap.
 /// </summary>
 internal sealed class WindowFigure : IFigure
@@ -13,7 +13,7 @@ internal sealed class WindowFigure : IFigure
     private const int ShortRun = 30;
     private const int LongRun = 150;
     private const int MemoryRun = 120;
-    private const int TextRun = 240;
+    private const int TextFrames = 240;
     private const double GoalRatio = 1.5;
 
     public string Name => "first frame, 1,000 shapes";
@@ -22,38 +22,41 @@ internal sealed class WindowFigure : IFigure
 
     public IEnumerable<Row> Measure()
     {
+        var game = Repository.Program("src/Cenyuan", "cenyuan");
         var bare = Repository.Program("bench/BareWindow", "bare-window");
-        var missing = Display.Missing ?? (bare is null ? "bench/BareWindow is not built" : null);
+        var missing = Display.Missing
+            ?? (game is null ? "src/Cenyuan is not built" : null)
+            ?? (bare is null ? "bench/BareWindow is not built" : null);
         if (missing is not null)
         {
             foreach (var row in AllNotMeasured(missing))
                 yield return row;
             yield break;
         }
-        var programs = new WindowPrograms(bare!);
+        using var programs = new WindowPrograms(game!, bare!);
 
         var (first, bareFirst) = Alternate(
-            () => Child.WallSeconds(programs.Engine, WindowPrograms.EngineArgs("shapes", 1)),
+            () => Child.WallSeconds(programs.Game, programs.GameArgs(ShapeScene.Name, 1)),
             () => Child.WallSeconds(programs.Bare, WindowPrograms.BareArgs(ShapeScene.Count, 1)));
         yield return Compare(Name, Format.Millis(first), Format.Millis(bareFirst) + " bare", first / bareFirst, Goal);
 
-        var frameCpu = SteadyFrameCpu(frames => Child.Measured(programs.Engine, WindowPrograms.EngineArgs("shapes", frames)));
+        var frameCpu = SteadyFrameCpu(frames => Child.Measured(programs.Game, programs.GameArgs(ShapeScene.Name, frames)));
         var bareFrameCpu = SteadyFrameCpu(frames => Child.Measured(programs.Bare, WindowPrograms.BareArgs(ShapeScene.Count, frames)));
         yield return Compare("steady frame CPU, 1,000 shapes", Format.Millis(frameCpu), Format.Millis(bareFrameCpu) + " bare", frameCpu / bareFrameCpu, "<= 1.5x");
 
         var (start, bareStart) = Alternate(
-            () => Child.WallSeconds(programs.Engine, WindowPrograms.EngineArgs("Level1", 1)),
+            () => Child.WallSeconds(programs.Game, programs.GameArgs("Level1", 1)),
             () => Child.WallSeconds(programs.Bare, WindowPrograms.BareArgs(0, 1)));
         yield return new Row("start-up to first frame, Level1", Format.Millis(start), Format.Millis(bareStart) + " bare", Format.Ratio(start / bareStart), "close to 1x", Verdict.Informative);
 
         var (peak, barePeak) = Alternate(
-            () => Child.Measured(programs.Engine, WindowPrograms.EngineArgs("Level1", MemoryRun)).PeakResidentBytes,
+            () => Child.Measured(programs.Game, programs.GameArgs("Level1", MemoryRun)).PeakResidentBytes,
             () => Child.Measured(programs.Bare, WindowPrograms.BareArgs(0, MemoryRun)).PeakResidentBytes,
             runs: 3);
         yield return new Row("peak memory, Level1", Format.Megabytes(peak), Format.Megabytes(barePeak) + " bare", Format.Ratio(peak / barePeak), "-", Verdict.Informative);
 
         var textBytes = Bench.Measure.Median([.. Enumerable.Range(0, 3).Select(_ => double.Parse(
-            Child.Output(programs.Engine, [.. WindowPrograms.EngineArgs("text", TextRun), WindowRun.AllocationOption]), CultureInfo.InvariantCulture))]);
+            Child.Output(WindowPrograms.Self, [TextRun.Mode, TextFrames.ToString(CultureInfo.InvariantCulture)]), CultureInfo.InvariantCulture))]);
         yield return new Row("text draw alloc, unchanged text", Format.BytesPerFrame(textBytes), Row.None, Row.None, "0 B/frame", Verdict.Of(textBytes == 0));
     }
 
