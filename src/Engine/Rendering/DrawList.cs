@@ -19,8 +19,10 @@ public sealed class DrawList(DrawSpace space)
     private readonly List<Rect> _clips = [];
     private readonly List<int> _clipStack = [];
     private readonly List<float> _alphaStack = [];
+    private readonly List<Material?> _materialStack = [];
     private readonly PolygonTriangulator _triangulator = new();
     private float _alpha = 1f;
+    private Material? _material;
 
     public DrawSpace Space { get; } = space;
 
@@ -52,6 +54,8 @@ public sealed class DrawList(DrawSpace space)
         _clipStack.Clear();
         _alphaStack.Clear();
         _alpha = 1f;
+        _materialStack.Clear();
+        _material = null;
     }
 
     /// <summary>Clips what follows to a rectangle in the list's space, within any clip already pushed, until <see cref="PopClip"/>.</summary>
@@ -86,12 +90,29 @@ public sealed class DrawList(DrawSpace space)
         _alphaStack.RemoveAt(_alphaStack.Count - 1);
     }
 
+    /// <summary>Draws what follows through a material (null: the default), until <see cref="PopMaterial"/>; a material given to one primitive wins.</summary>
+    public void PushMaterial(Material? material)
+    {
+        _materialStack.Add(_material);
+        _material = material;
+    }
+
+    public void PopMaterial()
+    {
+        if (_materialStack.Count == 0)
+            throw new InvalidOperationException("PopMaterial without a matching PushMaterial.");
+        _material = _materialStack[^1];
+        _materialStack.RemoveAt(_materialStack.Count - 1);
+    }
+
     /// <summary>Drops pushed clips and alphas (after a drawer failed halfway); what was added stays.</summary>
     internal void ResetState()
     {
         _clipStack.Clear();
         _alphaStack.Clear();
         _alpha = 1f;
+        _materialStack.Clear();
+        _material = null;
     }
 
     private int CurrentClip => _clipStack.Count == 0 ? -1 : _clipStack[^1];
@@ -135,6 +156,7 @@ public sealed class DrawList(DrawSpace space)
             Color = top,
             Color2 = bottom,
             Clip = CurrentClip,
+            Material = _material,
         });
     }
 
@@ -157,6 +179,7 @@ public sealed class DrawList(DrawSpace space)
             FirstVertex = first,
             VertexCount = 2,
             Clip = CurrentClip,
+            Material = _material,
         });
     }
 
@@ -209,7 +232,7 @@ public sealed class DrawList(DrawSpace space)
             Color = tint,
             Flip = flip,
             Texture = texture,
-            Material = material,
+            Material = material ?? _material,
             Clip = CurrentClip,
         });
     }
@@ -231,6 +254,7 @@ public sealed class DrawList(DrawSpace space)
             Size = fontSize,
             Text = text,
             Clip = CurrentClip,
+            Material = _material,
         });
     }
 
@@ -255,6 +279,7 @@ public sealed class DrawList(DrawSpace space)
             Text = layout.Text,
             Layout = layout,
             Clip = CurrentClip,
+            Material = _material,
         });
     }
 
@@ -271,6 +296,7 @@ public sealed class DrawList(DrawSpace space)
             Size = size,
             Color = color,
             Clip = CurrentClip,
+            Material = _material,
         });
     }
 
@@ -301,7 +327,7 @@ public sealed class DrawList(DrawSpace space)
             FirstIndex = firstIndex,
             IndexCount = indices.Length,
             Texture = texture,
-            Material = material,
+            Material = material ?? _material,
             Clip = CurrentClip,
         });
     }

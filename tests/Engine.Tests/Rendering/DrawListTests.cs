@@ -63,6 +63,23 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_pushed_material_applies_to_what_follows_unless_a_primitive_names_its_own()
+    {
+        var list = new DrawList(DrawSpace.World);
+        var shared = new Material("shared");
+        var own = new Material("own");
+        var picture = new Picture("p", "p.png", 4, 4);
+        list.PushMaterial(shared);
+        list.Rectangle(new Rect(0, 0, 1, 1), _red);
+        list.Picture(picture, new Rect(0, 0, 4, 4), new Rect(0, 0, 1, 1), Color.White, Flip.None, Matrix3x2.Identity, own);
+        list.PopMaterial();
+        list.Rectangle(new Rect(0, 0, 1, 1), _red);
+
+        Assert.Equal([shared, own, null], list.Commands.ToArray().Select(c => c.Material));
+        Assert.Throws<InvalidOperationException>(list.PopMaterial);
+    }
+
+    [Fact]
     public void A_rounded_rectangle_radius_is_clamped_to_half_the_shorter_side()
     {
         var list = new DrawList(DrawSpace.Canvas);

@@ -110,6 +110,22 @@ public class FrameBuilderTests : IDisposable
     }
 
     [Fact]
+    public void A_drawable_with_a_shared_material_draws_everything_through_it()
+    {
+        AddCamera();
+        var material = new Material("occluder");
+        var shaded = AddShape("x");
+        shaded.Shape = ShapeKind.Line;
+        shaded.Points = [Vector2.Zero, Vector2.One, new(2, 0)];
+        shaded.Material = material;
+        AddShape("xx");
+
+        var commands = new FrameBuilder(World).Build().Cameras[0].World.Commands.ToArray();
+
+        Assert.Equal([material, material, null], commands.Select(c => c.Material));
+    }
+
+    [Fact]
     public void The_view_of_a_camera_maps_its_position_to_the_canvas_centre_and_its_size_to_the_canvas_height()
     {
         var camera = AddCamera();

@@ -8,7 +8,7 @@ public abstract class Drawable : Component, IWorldDrawable
     /// <summary>Smaller draws first (further back); equal orders draw in tree order.</summary>
     public int SortOrder;
 
-    /// <summary>Shared by every drawable that names it: changing a property changes them all.</summary>
+    /// <summary>Draws everything this drawable adds (the frame walk pushes it); shared by every drawable that names it, so changing a property changes them all.</summary>
     public Material? Material;
 
     int IWorldDrawable.SortOrder => SortOrder;

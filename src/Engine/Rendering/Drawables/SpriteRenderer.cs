@@ -28,6 +28,6 @@ public sealed class SpriteRenderer : Drawable
         var size = WorldSize;
         var destination = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
         var flip = (FlipX ? Flip.X : Flip.None) | (FlipY ? Flip.Y : Flip.None);
-        list.Picture(Picture, new Rect(0, 0, Picture.Width, Picture.Height), destination, Color, flip, WorldMatrix, Material);
+        list.Picture(Picture, new Rect(0, 0, Picture.Width, Picture.Height), destination, Color, flip, WorldMatrix);
     }
 }

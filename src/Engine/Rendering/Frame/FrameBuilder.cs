@@ -132,9 +132,19 @@ public sealed class FrameBuilder(World world)
         {
             if (!camera.DrawsLayer(entry.Layer))
                 continue;
+            var material = entry.Item is Drawable drawable ? drawable.Material : null;
             try
             {
-                entry.Item.Draw(list);
+                if (material is null)
+                {
+                    entry.Item.Draw(list);
+                }
+                else
+                {
+                    list.PushMaterial(material);
+                    entry.Item.Draw(list);
+                    list.PopMaterial();
+                }
             }
             catch (Exception e)
             {
