@@ -117,8 +117,7 @@ public class Level1ScenarioTests : GameTest
         Assert.False(dark._backGround!.ActiveSelf);
         Assert.False(dark._textObject.ActiveSelf);
         Assert.True(manager._controllerPanel!.SceneObject.ActiveInHierarchy);
-        // The stand-in character has no animation driver yet; nothing else may fail.
-        Assert.All(LogSink.At(LogLevel.Error), e => Assert.StartsWith("PlayerAnim 未赋值！", e.Message, StringComparison.Ordinal));
+        Assert.Empty(LogSink.At(LogLevel.Error));
     }
 
     [Fact]

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Cenyuan.Engine;
+using Cenyuan.Game.Tests.Support;
+
+namespace Cenyuan.Game.Tests.Players;
+
+/// <summary>The real Level1 content, played headless after the intro: the character walks out of bed, through the home and along the street.</summary>
+public class StreetScenarioTests : GameTest
+{
+    private readonly ContentLibrary _library = RealContent.Open();
+
+    private Player Start(bool firstStart)
+    {
+        if (!firstStart)
+            World.Store.SetInt("_newPlayer", 1);
+        _library.RegisterScenes(World);
+        World.Scenes.Load("Level1");
+        Host.Step();
+        var player = GameManager.Instance!._player!;
+        if (firstStart)
+            Assert.True(Host.StepUntil(() => LogSink.Contains("24-28号旁白全部播放完毕"), 60));
+        Assert.True(player.canMove);
+        Assert.True(Host.StepUntil(() => player.IsGrounded, 1));
+        Host.Step(5);
+        return player;
+    }
+
+    private static Vector3 SpawnPoint(int index) => GameManager.Instance!._spawnPoint!._spawnPoints[index]!.Transform.Position;
+
+    private static float X(Player player) => player.Transform.Position.X;
+
+    /// <summary>Holds the stick for <paramref name="seconds"/>, checking every frame that the character stands on the ground.</summary>
+    private void Hold(Player player, Vector2 stick, double seconds, Action? eachFrame = null)
+    {
+        Host.Input.SetStick(stick);
+        var end = Now + seconds - 1e-9;
+        while (Now < end)
+        {
+            Host.Step();
+            Assert.True(player.IsGrounded, $"airborne at x = {X(player):F2}");
+            Assert.InRange(player.Transform.Position.Y, -0.02f, 0.02f);
+            eachFrame?.Invoke();
+        }
+        Host.Input.SetStick(Vector2.Zero);
+    }
+
+    [Fact]
+    public void After_the_intro_three_seconds_of_full_right_run_about_24_units_along_the_street()
+    {
+        var player = Start(firstStart: true);
+        player.SetPlayerPosition(SpawnPoint(2));
+        Host.Step(2);
+        var start = X(player);
+        var steps = Audio.Voices.Count(v => v.Clip.Name == "step_run");
+
+        Hold(player, new Vector2(1, 0), 3);
+
+        Assert.InRange(X(player) - start, 23.5f, 24.2f);
+        Assert.Equal(Player.AnimState.NormalRun, player.CurrentAnimState);
+        Assert.Equal("run_2", player.playerAnim!.characterSkeleton!.AnimationState.GetCurrent(0)!.Animation.Name);
+        Assert.InRange(Audio.Voices.Count(v => v.Clip.Name == "step_run") - steps, 11, 12);
+        var camera = World.FindFirst<CameraFollow>()!;
+        Assert.Equal(CameraFollow.CameraState.RightOffset, camera.State);
+        Assert.InRange(camera.Transform.Position.X - X(player), 0, 3.5f);
+    }
+
+    [Fact]
+    public void Holding_left_in_the_bed_area_keeps_the_character_inside_it_against_the_wall()
+    {
+        var player = Start(firstStart: false);
+        var bed = World.FindByName("BedArea")!.GetComponent<BoxShape>()!.Bounds;
+        Assert.InRange(X(player), bed.Min.X, bed.Max.X);
+
+        Hold(player, new Vector2(-1, 0), 5, () => Assert.InRange(X(player), bed.Min.X, bed.Max.X));
+
+        var wall = World.FindByName("HomeWestWall")!.GetComponent<BoxShape>()!.Bounds;
+        Assert.Equal(wall.Max.X + player.capsuleShape!.Size.X / 2, X(player), 1);
+        // Still pushing: the stick reads full left and the character runs on the spot against the wall.
+        Assert.Equal(-1, player.moveInput.X);
+        Assert.Equal(Player.AnimState.NormalRun, player.CurrentAnimState);
+    }
+
+    [Fact]
+    public void From_the_bed_the_character_walks_through_the_living_room_and_out_of_the_door_onto_the_street()
+    {
+        var player = Start(firstStart: false);
+        var house = World.FindByName("HouseArea")!.GetComponent<BoxShape>()!.Bounds;
+
+        Hold(player, new Vector2(0.5f, 0), 3.5);
+
+        Assert.True(X(player) > house.Max.X, $"still inside at x = {X(player):F2}");
+        Assert.Equal(SpawnPoint(0).X + 14, X(player), 0);
+        Assert.True(player.playerAnim!.isFacingRight);
+        Assert.Equal(Player.AnimState.NormalWalk, player.CurrentAnimState);
+    }
+
+    [Fact]
+    public void The_street_ends_at_the_code_wall()
+    {
+        var player = Start(firstStart: false);
+        player.SetPlayerPosition(new Vector3(110, 0, 0));
+        Host.Step(2);
+
+        Hold(player, new Vector2(1, 0), 2);
+
+        var wall = World.FindByName("CodeWallBlock")!.GetComponent<BoxShape>()!.Bounds;
+        Assert.Equal(wall.Min.X - player.capsuleShape!.Size.X / 2, X(player), 1);
+    }
+}
