@@ -20,7 +20,9 @@ internal sealed partial class ContentReader
         _file = file;
     }
 
-    public IReadOnlyList<ContentException> Faults => _faults;
+    /// <summary>The faults found, this file's first, each file's in the order of their place.</summary>
+    public IReadOnlyList<ContentException> Faults =>
+        [.. _faults.OrderBy(f => f.File == _file.File ? 0 : 1).ThenBy(f => f.File, StringComparer.Ordinal).ThenBy(f => f.Line).ThenBy(f => f.Column)];
 
     /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>. Returns the root objects in file order.</summary>
     public List<SceneObject> ReadScene(JsonNode document)

@@ -9,7 +9,7 @@ internal static class Suggestions
         var lower = name.ToLowerInvariant();
         var close = candidates
             .Select(c => (Name: c, Distance: Distance(c.ToLowerInvariant(), lower)))
-            .Where(c => c.Distance <= Math.Max(1, Math.Min(3, name.Length / 3)))
+            .Where(c => c.Distance <= (name.Length <= 3 ? 1 : name.Length <= 8 ? 2 : 3))
             .OrderBy(c => c.Distance)
             .ThenBy(c => c.Name, StringComparer.Ordinal)
             .Select(c => c.Name)
@@ -29,22 +29,24 @@ internal static class Suggestions
         return all.Count > max ? $"{shown} and {all.Count - max} more" : shown;
     }
 
+    /// <summary>Edits between two names, a swap of neighbours counting as one ("nmae" is one from "name").</summary>
     private static int Distance(string a, string b)
     {
-        var previous = new int[b.Length + 1];
-        var current = new int[b.Length + 1];
+        var d = new int[a.Length + 1, b.Length + 1];
+        for (var i = 0; i <= a.Length; i++)
+            d[i, 0] = i;
         for (var j = 0; j <= b.Length; j++)
-            previous[j] = j;
+            d[0, j] = j;
         for (var i = 1; i <= a.Length; i++)
         {
-            current[0] = i;
             for (var j = 1; j <= b.Length; j++)
             {
                 var cost = a[i - 1] == b[j - 1] ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
+                d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + cost);
+                if (i > 1 && j > 1 && a[i - 1] == b[j - 2] && a[i - 2] == b[j - 1])
+                    d[i, j] = Math.Min(d[i, j], d[i - 2, j - 2] + 1);
             }
-            (previous, current) = (current, previous);
         }
-        return previous[b.Length];
+        return d[a.Length, b.Length];
     }
 }

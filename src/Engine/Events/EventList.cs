@@ -50,7 +50,7 @@ public sealed class EventList
         var target = binding.Target;
         if (target is null || !target.IsAlive)
         {
-            target?.Owner?.World?.Log.Warning("Event {0} skipped: its target {1} no longer exists.", binding, target?.Owner?.Name ?? "(none)");
+            target?.Owner?.World?.Log.Write(LogLevel.Warning, null, "Event {0} skipped: its target '{1}' no longer exists.", binding, target.Owner.Name);
             return;
         }
         var argument = binding.Argument;
@@ -60,7 +60,7 @@ public sealed class EventList
         }
         catch (TargetInvocationException e)
         {
-            target.Owner!.World?.Log.Error("Event {0} on '{1}' failed: {2}", binding, target.Owner.Name, e.InnerException ?? e);
+            target.Owner!.World?.Log.Write(LogLevel.Error, target, "Event {0} on '{1}' failed: {2}", binding, target.Owner.Name, e.InnerException ?? e);
         }
     }
 }
