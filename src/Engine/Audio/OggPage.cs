@@ -7,7 +7,10 @@ internal static class OggPage
 {
     private static readonly uint[] _table = MakeTable();
 
-    /// <summary>True when <paramref name="data"/> starts with a complete page whose checksum matches.</summary>
+    /// <summary>
+    /// True when <paramref name="data"/> starts with a complete page: one that ends exactly where
+    /// the data ends (the last page of an intact file), or whose checksum matches.
+    /// </summary>
     public static bool IsWhole(ReadOnlySpan<byte> data)
     {
         if (data.Length < 27)
@@ -20,6 +23,8 @@ internal static class OggPage
             length += data[27 + s];
         if (data.Length < length)
             return false;
+        if (data.Length == length)
+            return true;
         var stored = BinaryPrimitives.ReadUInt32LittleEndian(data[22..]);
         var crc = 0u;
         for (var i = 0; i < length; i++)

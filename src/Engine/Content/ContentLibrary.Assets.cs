@@ -7,6 +7,7 @@ public sealed partial class ContentLibrary
 {
     private static readonly ConcurrentDictionary<Type, MethodInfo?> _loaders = new();
     private readonly Dictionary<(Type Type, string Path), IAsset> _assets = [];
+    private readonly HashSet<string> _safeFolders = new(StringComparer.Ordinal);
 
     /// <summary>
     /// An asset of <paramref name="type"/> at a content path, loaded once, or null with the reason.
@@ -18,7 +19,7 @@ public sealed partial class ContentLibrary
         problem = null;
         if (_assets.TryGetValue((type, path), out var known))
             return known;
-        var full = ContentPath.Resolve(Root, path, out var refused);
+        var full = ContentPath.Resolve(Root, path, out var refused, _safeFolders);
         if (full is null)
         {
             problem = $"the path \"{path}\" is refused: {refused}";

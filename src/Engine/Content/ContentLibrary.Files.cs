@@ -15,17 +15,18 @@ public sealed partial class ContentLibrary
         var source = ReadSource(relative, out var fault);
         if (source is null)
             return ([], [fault!]);
-        JsonNode document;
+        JsonTree tree;
         try
         {
-            document = JsonTreeReader.Parse(source);
+            tree = JsonTreeReader.Parse(source);
         }
         catch (ContentException e)
         {
             return ([], [e]);
         }
         var reader = new ContentReader(this, source);
-        var roots = reader.ReadScene(document);
+        var roots = reader.ReadScene(tree.Root);
+        tree.Release();
         return (roots, reader.Faults);
     }
 
@@ -87,7 +88,7 @@ public sealed partial class ContentLibrary
         Template? template = null;
         try
         {
-            var document = JsonTreeReader.Parse(source);
+            var document = JsonTreeReader.Parse(source).Root;
             var root = reader.ReadTemplateStructure(document, name);
             if (root is not null)
             {
@@ -147,7 +148,7 @@ public sealed partial class ContentLibrary
         {
             try
             {
-                return _includes[path] = JsonTreeReader.Parse(source);
+                return _includes[path] = JsonTreeReader.Parse(source).Root;
             }
             catch (ContentException e)
             {

@@ -8,8 +8,12 @@ namespace Cenyuan.Engine;
 /// </summary>
 internal static class ContentPath
 {
-    /// <summary>The full path of <paramref name="relative"/> under <paramref name="root"/>, or null with the reason.</summary>
-    public static string? Resolve(string root, string relative, out string? problem)
+    /// <summary>
+    /// The full path of <paramref name="relative"/> under <paramref name="root"/>, or null with the
+    /// reason. <paramref name="safeFolders"/>, when given, remembers folders already found to stay
+    /// inside, so a library checks each folder for links once.
+    /// </summary>
+    public static string? Resolve(string root, string relative, out string? problem, HashSet<string>? safeFolders = null)
     {
         problem = Check(relative);
         if (problem is not null)
@@ -20,7 +24,7 @@ internal static class ContentPath
             problem = "it leads outside the content folder";
             return null;
         }
-        if (LeavesThroughLink(root, relative))
+        if (LeavesThroughLink(root, relative, safeFolders))
         {
             problem = "it leads outside the content folder through a link";
             return null;
@@ -88,20 +92,30 @@ internal static class ContentPath
         return current;
     }
 
-    private static bool LeavesThroughLink(string root, string relative)
+    private static bool LeavesThroughLink(string root, string relative, HashSet<string>? safeFolders)
     {
         var current = root;
-        foreach (var part in relative.Split('/'))
+        var folderEnd = relative.LastIndexOf('/');
+        if (folderEnd > 0 && safeFolders?.Contains(relative[..folderEnd]) == true)
         {
-            current = Path.Combine(current, part);
-            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
-            if (!info.Exists || info.LinkTarget is null)
+            current = Path.Combine(root, relative[..folderEnd]);
+            relative = relative[(folderEnd + 1)..];
+            folderEnd = -1;
+        }
+        var parts = relative.Split('/');
+        for (var i = 0; i < parts.Length; i++)
+        {
+            current = Path.Combine(current, parts[i]);
+            FileSystemInfo info = i < parts.Length - 1 ? new DirectoryInfo(current) : new FileInfo(current);
+            if (info.LinkTarget is null)
                 continue;
             var target = info.ResolveLinkTarget(returnFinalTarget: true);
             if (target is null || !IsInside(root, Path.GetFullPath(target.FullName)))
                 return true;
             current = target.FullName;
         }
+        if (folderEnd > 0)
+            safeFolders?.Add(relative[..folderEnd]);
         return false;
     }
 }

@@ -10,7 +10,7 @@ internal sealed partial class ContentReader
     /// An event list: <c>[ { "target": "id", "component": "Type", "method": "Name", "argument": 1 } ]</c>.
     /// Only methods marked bindable can be named; that is checked here, when the file loads.
     /// </summary>
-    private bool TryReadEventList(JsonNode node, string field, out object? value)
+    private bool TryReadEventList(JsonNode node, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.Array)
@@ -48,38 +48,37 @@ internal sealed partial class ContentReader
                     break;
             }
         }
-        if (targetNode is null || methodNode is null)
+        if (targetNode is not { } target || methodNode is not { } methodAt)
         {
             Fault(entry, "an event entry needs \"target\" (an id in this file) and \"method\" (a bindable method)");
             return null;
         }
-        var component = ReadBindingTarget(targetNode, componentNode);
-        if (component is null || ReadText(methodNode, "a method name") is not { } methodName)
+        var component = ReadBindingTarget(target, componentNode, out var type);
+        if (component is null || ReadText(methodAt, "a method name") is not { } methodName)
             return null;
-        var type = componentNode is null ? component.GetType() : _library.Types.FindComponent(componentNode.Text!, out _)!;
-        var method = FindBindable(type, methodName, methodNode, argumentNode, out var argument);
+        var method = FindBindable(type ?? component.GetType(), methodName, methodAt, argumentNode, out var argument);
         if (method is null || !ok)
             return null;
         return new EventBinding { Target = component, Method = new BoundMethod(method), Argument = argument };
     }
 
     /// <summary>The component an entry calls: the target's component of the named type, or the target component itself.</summary>
-    private Component? ReadBindingTarget(JsonNode targetNode, JsonNode? componentNode)
+    private Component? ReadBindingTarget(JsonNode targetNode, JsonNode? componentNode, out Type? type)
     {
+        type = null;
         if (ReadText(targetNode, "the target's id") is null)
             return null;
         var target = FindId(targetNode);
         if (target is null)
             return null;
-        Type? type = null;
-        if (componentNode is not null)
+        if (componentNode is { } typeNode)
         {
-            if (ReadText(componentNode, "a component type") is not { } typeName)
+            if (ReadText(typeNode, "a component type") is not { } typeName)
                 return null;
             type = _library.Types.FindComponent(typeName, out var problem);
             if (type is null)
             {
-                Fault(componentNode, problem!);
+                Fault(typeNode, problem!);
                 return null;
             }
         }
@@ -95,61 +94,67 @@ internal sealed partial class ContentReader
     {
         argument = null;
         var typeName = ContentTypes.ShortName(type);
-        var overloads = BindableMethods.Named(type, name).ToList();
-        if (overloads.Count == 0)
+        var overloads = BindableMethods.Named(type, name);
+        if (overloads.Length == 0)
         {
+            var names = BindableMethods.Names(type);
             if (BindableMethods.ExistsUnmarked(type, name))
-                Fault(methodNode, $"the method {typeName}.{name} is not bindable: content may only call methods marked [Bindable] (bindable methods of {typeName}: {Suggestions.List(BindableMethods.Of(type).Select(m => m.Name).Distinct())})");
+                Fault(methodNode, $"the method {typeName}.{name} is not bindable: content may only call methods marked [Bindable] (bindable methods of {typeName}: {Suggestions.List(names)})");
             else
-                Fault(methodNode, $"unknown method \"{name}\" on {typeName}{Suggestions.For(name, BindableMethods.Of(type).Select(m => m.Name))}; its bindable methods are: {Suggestions.List(BindableMethods.Of(type).Select(m => m.Name).Distinct())}");
+                Fault(methodNode, $"unknown method \"{name}\" on {typeName}{Suggestions.For(name, names)}; its bindable methods are: {Suggestions.List(names)}");
             return null;
         }
-        var usable = overloads.Where(m => m.GetParameters() is [] || m.GetParameters() is [var p] && BindableMethods.IsPassable(p.ParameterType)).ToList();
-        if (usable.Count == 0)
+        if (!overloads.Any(o => o.IsUsable))
         {
             Fault(methodNode, $"{typeName}.{name} cannot be bound: content can pass no argument or one int, float, string, bool, object or component");
             return null;
         }
-        if (argumentNode is null || argumentNode.Kind == JsonKind.Null)
+        if (argumentNode is not { Kind: not JsonKind.Null } argumentAt)
         {
-            var plain = usable.FirstOrDefault(m => m.GetParameters().Length == 0);
-            if (plain is null)
-                Fault(methodNode, $"{typeName}.{name} needs an argument: {Parameters(usable)}");
-            return plain;
-        }
-        var method = PickOverload(usable, argumentNode);
-        if (method is null)
-        {
-            Fault(argumentNode, $"{typeName}.{name} takes {Parameters(usable)}, found {argumentNode.Describe()}");
+            foreach (var overload in overloads)
+            {
+                if (overload.IsUsable && overload.Parameter is null)
+                    return overload.Method;
+            }
+            Fault(methodNode, $"{typeName}.{name} needs an argument: {Parameters(overloads)}");
             return null;
         }
-        var parameter = method.GetParameters()[0].ParameterType;
-        if (!TryRead(argumentNode, ValueShape.Of(parameter), "argument", out argument))
+        var picked = PickOverload(overloads, argumentAt);
+        if (picked is not { } chosen)
+        {
+            Fault(argumentAt, $"{typeName}.{name} takes {Parameters(overloads)}, found {argumentAt.Describe()}");
             return null;
-        return method;
+        }
+        if (!TryRead(argumentAt, ValueShape.Of(chosen.Parameter!), "argument", out argument))
+            return null;
+        return chosen.Method;
     }
 
-    private static MethodInfo? PickOverload(List<MethodInfo> methods, JsonNode argument)
+    private static BindableMethods.Overload? PickOverload(BindableMethods.Overload[] overloads, JsonNode argument)
     {
-        Type? Want() => argument.Kind switch
+        var want = argument.Kind switch
         {
             JsonKind.True or JsonKind.False => typeof(bool),
-            JsonKind.Number => argument.Number == Math.Floor(argument.Number) && methods.Any(m => Takes(m, typeof(int))) ? typeof(int) : typeof(float),
-            JsonKind.String => methods.Any(m => Takes(m, typeof(string))) ? typeof(string) : null,
+            JsonKind.Number => argument.Number == Math.Floor(argument.Number) && overloads.Any(o => Takes(o, typeof(int))) ? typeof(int) : typeof(float),
+            JsonKind.String => overloads.Any(o => Takes(o, typeof(string))) ? typeof(string) : null,
             _ => null,
         };
-        var want = Want();
-        if (want is not null)
-            return methods.FirstOrDefault(m => Takes(m, want));
-        // A text for a method without a string parameter is the id of an object or component.
-        return argument.Kind == JsonKind.String
-            ? methods.FirstOrDefault(m => m.GetParameters() is [var p] && (p.ParameterType == typeof(SceneObject) || typeof(Component).IsAssignableFrom(p.ParameterType)))
-            : null;
+        foreach (var overload in overloads)
+        {
+            if (want is not null ? Takes(overload, want) : argument.Kind == JsonKind.String && TakesReference(overload))
+                return overload;
+        }
+        return null;
     }
 
-    private static bool Takes(MethodInfo method, Type type) => method.GetParameters() is [var p] && p.ParameterType == type;
+    private static bool Takes(BindableMethods.Overload overload, Type type) => overload.IsUsable && overload.Parameter == type;
 
-    private static string Parameters(List<MethodInfo> methods) => string.Join(" or ", methods.Select(m => m.GetParameters() is [var p] ? $"a {ArgumentName(p.ParameterType)}" : "no argument"));
+    // A text for a method without a string parameter is the id of an object or component.
+    private static bool TakesReference(BindableMethods.Overload overload) =>
+        overload.IsUsable && overload.Parameter is { } p && (p == typeof(SceneObject) || typeof(Component).IsAssignableFrom(p));
+
+    private static string Parameters(BindableMethods.Overload[] overloads) =>
+        string.Join(" or ", overloads.Where(o => o.IsUsable).Select(o => o.Parameter is { } p ? $"a {ArgumentName(p)}" : "no argument"));
 
     private static string ArgumentName(Type type) =>
         type == typeof(int) ? "whole number" : type == typeof(float) ? "number" : type == typeof(string) ? "text" : type == typeof(bool) ? "true or false" : $"{type.Name} id";

@@ -61,16 +61,16 @@ internal sealed partial class ContentReader
                     break;
             }
         }
-        if (components is not null && ExpectKind(components, JsonKind.Array, "a list of components"))
+        if (components is { } componentList && ExpectKind(componentList, JsonKind.Array, "a list of components"))
         {
-            foreach (var item in components.Items)
+            foreach (var item in componentList.Items)
                 ReadComponent(item, obj);
         }
         if (parent is not null)
             obj.Transform.SetParent(parent.Transform);
-        if (children is not null && ExpectKind(children, JsonKind.Array, "a list of child objects"))
+        if (children is { } childList && ExpectKind(childList, JsonKind.Array, "a list of child objects"))
         {
-            foreach (var item in children.Items)
+            foreach (var item in childList.Items)
                 ReadObject(item, obj, null);
         }
         return obj;
@@ -129,16 +129,15 @@ internal sealed partial class ContentReader
 
     private void ReadTransformVector(JsonNode node, ref Vector3 value, float defaultZ)
     {
-        if (ReadNumbers(node, 2, 3) is { } numbers)
-            value = new Vector3(numbers[0], numbers[1], numbers.Length == 3 ? numbers[2] : defaultZ);
+        if (TryReadVector(node, 2, 3, defaultZ, out var read))
+            value = read;
     }
 
     private void ReadComponent(JsonNode node, SceneObject obj)
     {
         if (!ExpectKind(node, JsonKind.Object, "a component ({ \"type\": \"Name\", ...fields })"))
             return;
-        var typeNode = node.Get("type");
-        if (typeNode is null)
+        if (node.Get("type") is not { } typeNode)
         {
             Fault(node, "a component needs \"type\": the name of its component class");
             return;
@@ -192,13 +191,13 @@ internal sealed partial class ContentReader
     private static string UnknownField(string name, string typeName, IEnumerable<string> fields) =>
         $"unknown field \"{name}\" on {typeName}{Suggestions.For(name, fields)}; its fields are: {Suggestions.List(fields, 20)}";
 
-    private void ReadMember(object target, ContentMember field, JsonNode value)
+    private void ReadMember(object target, ContentSlot field, JsonNode value)
     {
-        if (!TryRead(value, ValueShape.Of(field.Type), field.Name, out var result))
+        if (!TryRead(value, field.Shape, field.Name, out var result))
             return;
         try
         {
-            field.SetValue(target, result);
+            field.Member.SetValue(target, result);
         }
         catch (Exception e) when (e is TargetInvocationException or ArgumentException)
         {

@@ -4,7 +4,7 @@ internal sealed partial class ContentReader
 {
     private const string IncludeKey = "$include";
 
-    private bool TryReadReference(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryReadReference(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.String)
@@ -25,7 +25,7 @@ internal sealed partial class ContentReader
     }
 
     /// <summary>What an id gives a field of <paramref name="type"/>: the object, its transform, or its component of that type.</summary>
-    private object? ReferenceTo(object target, Type type, JsonNode node, string field)
+    private object? ReferenceTo(object target, Type type, JsonNode node, FieldLabel field)
     {
         var obj = target as SceneObject ?? ((Component)target).SceneObject;
         if (type == typeof(SceneObject))
@@ -47,7 +47,7 @@ internal sealed partial class ContentReader
         return null;
     }
 
-    private bool TryReadTemplate(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryReadTemplate(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.String)
@@ -58,7 +58,7 @@ internal sealed partial class ContentReader
         return value is not null;
     }
 
-    private bool TryReadAsset(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryReadAsset(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.String)
@@ -80,7 +80,7 @@ internal sealed partial class ContentReader
     }
 
     /// <summary><c>{ "$include": "texts/table.json" }</c> stands for the value of that file.</summary>
-    private bool TryReadInclude(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryReadInclude(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Members.Length != 1)
@@ -88,7 +88,7 @@ internal sealed partial class ContentReader
             Fault(node, $"\"{IncludeKey}\" must stand alone in its object: {{ \"{IncludeKey}\": \"path/file.json\" }}");
             return false;
         }
-        var pathNode = node.Members[0].Value;
+        var pathNode = node.Members.First.Value;
         if (pathNode.Kind != JsonKind.String)
         {
             Fault(pathNode, $"\"{IncludeKey}\" expects the path of a JSON file under content/, found {pathNode.Describe()}");
@@ -112,7 +112,7 @@ internal sealed partial class ContentReader
         _includes.Add(path);
         try
         {
-            return TryRead(included, shape, field, out value);
+            return TryRead(included.Value, shape, field, out value);
         }
         finally
         {

@@ -10,7 +10,7 @@ internal sealed partial class ContentReader
     /// Reads a value for a field of the given shape. On a fault it is recorded and false returned;
     /// the items of a list are all read even after one fails, so every fault is found.
     /// </summary>
-    private bool TryRead(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryRead(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind == JsonKind.Object && node.Members.Length > 0 && IsInclude(node))
@@ -55,14 +55,14 @@ internal sealed partial class ContentReader
                 }
                 return Mismatch(node, shape, field);
             case ValueKind.Vector2:
-                if (ReadNumbers(node, 2, 2, shape, field) is not { } xy)
+                if (!TryReadVector(node, 2, 2, 0, out var xy, shape, field))
                     return false;
-                value = new Vector2(xy[0], xy[1]);
+                value = new Vector2(xy.X, xy.Y);
                 return true;
             case ValueKind.Vector3:
-                if (ReadNumbers(node, 2, 3, shape, field) is not { } xyz)
+                if (!TryReadVector(node, 2, 3, 0, out var xyz, shape, field))
                     return false;
-                value = new Vector3(xyz[0], xyz[1], xyz.Length == 3 ? xyz[2] : 0);
+                value = xyz;
                 return true;
             case ValueKind.Color:
                 if (node.Kind != JsonKind.String || !Color.TryParseHex(node.Text!, out var color))
@@ -92,13 +92,13 @@ internal sealed partial class ContentReader
         }
     }
 
-    private bool Mismatch(JsonNode node, ValueShape shape, string field)
+    private bool Mismatch(JsonNode node, ValueShape shape, FieldLabel field)
     {
         Fault(node, $"\"{field}\" expects {shape.Describe()}, found {node.Describe()}");
         return false;
     }
 
-    private bool TryReadInteger(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryReadInteger(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.Number || node.Number != Math.Floor(node.Number))
@@ -125,16 +125,28 @@ internal sealed partial class ContentReader
         return true;
     }
 
-    private float[]? ReadNumbers(JsonNode node, int min, int max, ValueShape? shape = null, string field = "")
+    /// <summary>A list of <paramref name="min"/> to <paramref name="max"/> numbers; a missing third is <paramref name="defaultZ"/>.</summary>
+    private bool TryReadVector(JsonNode node, int min, int max, float defaultZ, out Vector3 vector, ValueShape? shape = null, FieldLabel field = default)
     {
-        if (node.Kind == JsonKind.Array && node.Items.Length >= min && node.Items.Length <= max && node.Items.All(i => i.Kind == JsonKind.Number && Math.Abs(i.Number) <= float.MaxValue))
-            return [.. node.Items.Select(i => (float)i.Number)];
+        vector = new Vector3(0, 0, defaultZ);
+        var items = node.Items;
+        var ok = node.Kind == JsonKind.Array && items.Length >= min && items.Length <= max;
+        var i = 0;
+        foreach (var item in items)
+        {
+            ok &= item.Kind == JsonKind.Number && Math.Abs(item.Number) <= float.MaxValue;
+            if (!ok)
+                break;
+            vector[i++] = (float)item.Number;
+        }
+        if (ok)
+            return true;
         var expected = shape?.Describe() ?? (min == max ? $"a list of {min} numbers" : $"a list of {min} or {max} numbers");
-        Fault(node, $"{(field.Length > 0 ? $"\"{field}\" expects" : "expected")} {expected}, found {node.Describe()}");
-        return null;
+        Fault(node, $"{(field.Name is not null ? $"\"{field}\" expects" : "expected")} {expected}, found {node.Describe()}");
+        return false;
     }
 
-    private bool TryReadList(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryReadList(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.Array)
@@ -143,17 +155,19 @@ internal sealed partial class ContentReader
         var items = node.Items;
         IList list = shape.Kind == ValueKind.Array
             ? Array.CreateInstance(shape.Element!, items.Length)
-            : (IList)Activator.CreateInstance(shape.Type, items.Length)!;
+            : (IList)Activator.CreateInstance(shape.Type)!;
         var ok = true;
-        for (var i = 0; i < items.Length; i++)
+        var i = 0;
+        foreach (var itemNode in items)
         {
-            if (!TryRead(items[i], element, $"{field}[{i}]", out var item))
+            var index = i++;
+            if (!TryRead(itemNode, element, field.At(index), out var item))
             {
                 ok = false;
                 continue;
             }
             if (shape.Kind == ValueKind.Array)
-                list[i] = item;
+                list[index] = item;
             else
                 list.Add(item);
         }
@@ -161,7 +175,7 @@ internal sealed partial class ContentReader
         return ok;
     }
 
-    private bool TryReadRecord(JsonNode node, ValueShape shape, string field, out object? value)
+    private bool TryReadRecord(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
     {
         value = null;
         if (node.Kind != JsonKind.Object)
@@ -187,22 +201,22 @@ internal sealed partial class ContentReader
             }
             ReadMember(record, recordField, member.Value);
         }
-        FillEmptyLists(record, members.Values);
+        FillEmptyLists(record, shape.ListMembers);
         value = record;
         return _faults.Count == before;
     }
 
     // A record read from content always carries its lists and event lists, empty when the file
     // leaves them out, so game code can tell "loaded, nothing bound" from "made in code".
-    private static void FillEmptyLists(object record, IEnumerable<ContentMember> members)
+    private static void FillEmptyLists(object record, ContentSlot[] lists)
     {
-        foreach (var member in members)
+        foreach (var slot in lists)
         {
-            var kind = ValueShape.Of(member.Type).Kind;
-            if (kind is not (ValueKind.Array or ValueKind.List or ValueKind.EventList) || member.GetValue(record) is not null)
+            var member = slot.Member;
+            if (member.GetValue(record) is not null)
                 continue;
-            member.SetValue(record, kind == ValueKind.Array
-                ? Array.CreateInstance(member.Type.GetElementType()!, 0)
+            member.SetValue(record, slot.Shape.Kind == ValueKind.Array
+                ? Array.CreateInstance(slot.Shape.Element!, 0)
                 : Activator.CreateInstance(member.Type));
         }
     }

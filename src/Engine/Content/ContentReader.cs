@@ -38,14 +38,14 @@ internal sealed partial class ContentReader
             else
                 Fault(member.Value.Source, member.NameOffset, $"unknown key \"{member.Name}\" in a scene file: it holds only \"objects\"");
         }
-        if (objects is null)
+        if (objects is not { } list)
         {
             Fault(document, "a scene file needs \"objects\": [ ... ], the list of its root objects");
             return roots;
         }
-        if (ExpectKind(objects, JsonKind.Array, "a list of objects"))
+        if (ExpectKind(list, JsonKind.Array, "a list of objects"))
         {
-            foreach (var item in objects.Items)
+            foreach (var item in list.Items)
             {
                 if (ReadObject(item, null, null) is { } root)
                     roots.Add(root);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Cenyuan.Engine;
@@ -9,6 +10,7 @@ namespace Cenyuan.Engine;
 /// </summary>
 internal sealed class ContentTypes
 {
+    private static readonly ConcurrentDictionary<Assembly, Type[]> _componentsOf = new();
     private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
 
     public ContentTypes(IEnumerable<Assembly> assemblies)
@@ -18,16 +20,17 @@ internal sealed class ContentTypes
         {
             if (!seen.Add(assembly))
                 continue;
-            foreach (var type in assembly.GetExportedTypes())
+            foreach (var type in _componentsOf.GetOrAdd(assembly, ComponentsOf))
             {
-                if (type.IsAbstract || type.IsGenericTypeDefinition || !type.IsSubclassOf(typeof(Component)) || type.GetConstructor(Type.EmptyTypes) is null)
-                    continue;
                 Add(ShortName(type), type);
                 if (type.FullName is { } full)
                     Add(full.Replace('+', '.'), type);
             }
         }
     }
+
+    private static Type[] ComponentsOf(Assembly assembly) =>
+        [.. assembly.GetExportedTypes().Where(t => !t.IsAbstract && !t.IsGenericTypeDefinition && t.IsSubclassOf(typeof(Component)) && t.GetConstructor(Type.EmptyTypes) is not null)];
 
     /// <summary>The component type of a name (short or with its namespace), or null with the reason.</summary>
     public Type? FindComponent(string name, out string? problem)

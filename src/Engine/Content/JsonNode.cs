@@ -4,38 +4,33 @@ namespace Cenyuan.Engine;
 /// A JSON value read from a content file, with the file and byte offset where it starts, so a
 /// fault can name its line and column. Lines are only counted when a fault is reported.
 /// </summary>
-internal sealed class JsonNode
+internal readonly struct JsonNode(JsonTree tree, int index)
 {
-    private static readonly JsonNode[] _noItems = [];
-    private static readonly JsonMember[] _noMembers = [];
+    private readonly JsonTree _tree = tree;
+    private readonly int _index = index;
 
-    public JsonNode(JsonSource source, int offset, JsonKind kind)
-    {
-        Source = source;
-        Offset = offset;
-        Kind = kind;
-    }
+    private ref JsonTree.Entry Entry => ref _tree.Entries[_index];
 
-    public JsonSource Source { get; }
+    public JsonSource Source => _tree.Source;
 
-    public int Offset { get; }
+    public int Offset => Entry.Offset;
 
-    public JsonKind Kind { get; }
+    public JsonKind Kind => Entry.Kind;
 
-    public string? Text { get; init; }
+    public string? Text => Entry.Text;
 
-    public double Number { get; init; }
+    public double Number => Entry.IsInteger ? Entry.Bits : BitConverter.Int64BitsToDouble(Entry.Bits);
 
     /// <summary>True when the number is written without fraction or exponent and fits a long.</summary>
-    public bool IsInteger { get; init; }
+    public bool IsInteger => Entry.IsInteger;
 
-    public long Integer { get; init; }
-
-    public JsonNode[] Items { get; init; } = _noItems;
-
-    public JsonMember[] Members { get; init; } = _noMembers;
+    public long Integer => Entry.Bits;
 
     public bool IsBool => Kind is JsonKind.True or JsonKind.False;
+
+    public JsonItems Items => new(_tree, _index);
+
+    public JsonMembers Members => new(_tree, _index);
 
     public JsonNode? Get(string name)
     {

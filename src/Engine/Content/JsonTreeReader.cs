@@ -1,9 +1,10 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Reads a content file into <see cref="JsonNode"/>s. Comments and trailing commas are allowed
+/// Reads a content file into a <see cref="JsonTree"/>. Comments and trailing commas are allowed
 /// (the files are written by hand); duplicate keys are faults.
 /// </summary>
 internal ref struct JsonTreeReader
@@ -19,20 +20,20 @@ internal ref struct JsonTreeReader
     private readonly JsonSource _source;
     private readonly int _start;
     private Utf8JsonReader _reader;
-    private readonly List<JsonNode> _items;
-    private readonly List<JsonMember> _members;
+    private JsonTree.Entry[] _entries;
+    private int _count;
 
     private JsonTreeReader(JsonSource source, int start)
     {
         _source = source;
         _start = start;
         _reader = new Utf8JsonReader(source.Bytes.AsSpan(start), _options);
-        _items = [];
-        _members = [];
+        // Hand-written JSON holds about one value per ten bytes.
+        _entries = ArrayPool<JsonTree.Entry>.Shared.Rent(Math.Max(16, source.Bytes.Length / 10));
     }
 
     /// <summary>Reads the whole file; throws <see cref="ContentException"/> at the place of a syntax fault.</summary>
-    public static JsonNode Parse(JsonSource source)
+    public static JsonTree Parse(JsonSource source)
     {
         var start = source.Bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
         if (source.Bytes.AsSpan(start).Trim(" \t\r\n"u8).IsEmpty)
@@ -41,87 +42,179 @@ internal ref struct JsonTreeReader
         return reader.ReadDocument();
     }
 
-    private JsonNode ReadDocument()
+    private JsonTree ReadDocument()
     {
         try
         {
             _reader.Read();
-            var root = ReadValue();
+            ReadValue();
             if (_reader.Read())
                 throw _source.Fault(Offset, "unexpected text after the end of the JSON value");
-            return root;
         }
         catch (JsonException e)
         {
+            ArrayPool<JsonTree.Entry>.Shared.Return(_entries, clearArray: true);
             throw SyntaxFault(e);
         }
+        catch (ContentException)
+        {
+            ArrayPool<JsonTree.Entry>.Shared.Return(_entries, clearArray: true);
+            throw;
+        }
+        return new JsonTree(_source, _entries, _count);
     }
 
-    private readonly int Offset => _start + (int)_reader.TokenStartIndex;
+    private int Offset => _start + (int)_reader.TokenStartIndex;
 
-    private JsonNode ReadValue()
+    private ref JsonTree.Entry Add(JsonKind kind, int offset)
+    {
+        if (_count == _entries.Length)
+            Grow();
+        ref var entry = ref _entries[_count];
+        entry = new JsonTree.Entry { Kind = kind, Offset = offset, End = ++_count };
+        return ref entry;
+    }
+
+    private void Grow()
+    {
+        var larger = ArrayPool<JsonTree.Entry>.Shared.Rent(_entries.Length * 2);
+        _entries.AsSpan(0, _count).CopyTo(larger);
+        ArrayPool<JsonTree.Entry>.Shared.Return(_entries, clearArray: true);
+        _entries = larger;
+    }
+
+    private void ReadValue()
     {
         var offset = Offset;
         switch (_reader.TokenType)
         {
             case JsonTokenType.StartObject:
-                return ReadObject(offset);
+                ReadObject(offset);
+                break;
             case JsonTokenType.StartArray:
-                return ReadArray(offset);
+                ReadArray(offset);
+                break;
             case JsonTokenType.String:
-                return new JsonNode(_source, offset, JsonKind.String) { Text = _reader.GetString() };
+                var text = ReadString(offset);
+                Add(JsonKind.String, offset).Text = text;
+                break;
             case JsonTokenType.Number:
-                return ReadNumber(offset);
+                ReadNumber(offset);
+                break;
             case JsonTokenType.True:
-                return new JsonNode(_source, offset, JsonKind.True);
+                Add(JsonKind.True, offset);
+                break;
             case JsonTokenType.False:
-                return new JsonNode(_source, offset, JsonKind.False);
+                Add(JsonKind.False, offset);
+                break;
             default:
-                return new JsonNode(_source, offset, JsonKind.Null);
+                Add(JsonKind.Null, offset);
+                break;
         }
     }
 
-    private JsonNode ReadNumber(int offset)
+    private string ReadString(int offset)
     {
+        var text = !_reader.ValueIsEscaped && !_reader.HasValueSequence && _reader.ValueSpan.Length <= NameTable.MaxBytes
+            ? NameTable.Get(_reader.ValueSpan)
+            : TryGetString();
+        return text ?? throw _source.Fault(offset, "the text is not valid UTF-8: save the file as UTF-8");
+    }
+
+    private string? TryGetString()
+    {
+        try
+        {
+            return _reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private void ReadNumber(int offset)
+    {
+        if (_reader.TryGetInt64(out var integer))
+        {
+            ref var whole = ref Add(JsonKind.Number, offset);
+            whole.IsInteger = true;
+            whole.Bits = integer;
+            return;
+        }
         if (!_reader.TryGetDouble(out var number) || !double.IsFinite(number))
             throw _source.Fault(offset, "the number is too large");
-        var isInteger = _reader.TryGetInt64(out var integer);
-        return new JsonNode(_source, offset, JsonKind.Number) { Number = number, IsInteger = isInteger, Integer = integer };
+        Add(JsonKind.Number, offset).Bits = BitConverter.DoubleToInt64Bits(number);
     }
 
-    private JsonNode ReadArray(int offset)
+    private void ReadArray(int offset)
     {
-        var first = _items.Count;
+        var index = _count;
+        Add(JsonKind.Array, offset);
+        var count = 0;
         while (_reader.Read() && _reader.TokenType != JsonTokenType.EndArray)
-            _items.Add(ReadValue());
-        var items = new JsonNode[_items.Count - first];
-        _items.CopyTo(first, items, 0, items.Length);
-        _items.RemoveRange(first, items.Length);
-        return new JsonNode(_source, offset, JsonKind.Array) { Items = items };
+        {
+            ReadValue();
+            count++;
+        }
+        _entries[index].Count = count;
+        _entries[index].End = _count;
     }
 
-    private JsonNode ReadObject(int offset)
+    private void ReadObject(int offset)
     {
-        var first = _members.Count;
+        var index = _count;
+        Add(JsonKind.Object, offset);
+        var count = 0;
+        HashSet<string>? many = null;
         while (_reader.Read() && _reader.TokenType == JsonTokenType.PropertyName)
         {
             var nameOffset = Offset;
-            var name = _reader.GetString()!;
-            for (var i = first; i < _members.Count; i++)
+            var name = ReadString(nameOffset);
+            // Objects written by hand are small: a scan is cheapest; a set for the odd large one.
+            if (count >= 32)
             {
-                if (_members[i].Name == name)
-                {
-                    var (line, _) = _source.Locate(_members[i].NameOffset);
-                    throw _source.Fault(nameOffset, $"the key \"{name}\" is written twice in this object (first on line {line})");
-                }
+                many ??= [.. NamesOf(index)];
+                if (!many.Add(name))
+                    throw Duplicate(index, name, nameOffset);
             }
+            else if (IndexOfName(index, name) >= 0)
+            {
+                throw Duplicate(index, name, nameOffset);
+            }
+            Add(JsonKind.String, nameOffset).Text = name;
             _reader.Read();
-            _members.Add(new JsonMember(name, nameOffset, ReadValue()));
+            ReadValue();
+            count++;
         }
-        var members = new JsonMember[_members.Count - first];
-        _members.CopyTo(first, members, 0, members.Length);
-        _members.RemoveRange(first, members.Length);
-        return new JsonNode(_source, offset, JsonKind.Object) { Members = members };
+        _entries[index].Count = count;
+        _entries[index].End = _count;
+    }
+
+    /// <summary>The entry of a member name already read in an object, or -1.</summary>
+    private readonly int IndexOfName(int container, string name)
+    {
+        for (var i = container + 1; i < _count; i = _entries[i + 1].End)
+        {
+            var other = _entries[i].Text;
+            if (ReferenceEquals(other, name) || other == name)
+                return i;
+        }
+        return -1;
+    }
+
+    private readonly IEnumerable<string> NamesOf(int container)
+    {
+        var names = new List<string>();
+        for (var i = container + 1; i < _count; i = _entries[i + 1].End)
+            names.Add(_entries[i].Text!);
+        return names;
+    }
+
+    private readonly ContentException Duplicate(int container, string name, int offset)
+    {
+        var (line, _) = _source.Locate(_entries[IndexOfName(container, name)].Offset);
+        return _source.Fault(offset, $"the key \"{name}\" is written twice in this object (first on line {line})");
     }
 
     private readonly ContentException SyntaxFault(JsonException e)

@@ -8,7 +8,8 @@ namespace Cenyuan.Engine;
 internal sealed class ValueShape
 {
     private static readonly ConcurrentDictionary<Type, ValueShape> _byType = new();
-    private static readonly ConcurrentDictionary<Type, Dictionary<string, ContentMember>> _membersByType = new();
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, ContentSlot>> _membersByType = new();
+    private ContentSlot[]? _listMembers;
 
     private ValueShape(Type type)
     {
@@ -42,16 +43,20 @@ internal sealed class ValueShape
 
     public Dictionary<string, object>? EnumMembers { get; }
 
-    public Dictionary<string, ContentMember>? Members { get; }
+    public Dictionary<string, ContentSlot>? Members { get; }
+
+    /// <summary>A record's members that hold an array, a list or an event list.</summary>
+    public ContentSlot[] ListMembers => _listMembers ??=
+        [.. Members!.Values.Where(m => m.Shape.Kind is ValueKind.Array or ValueKind.List or ValueKind.EventList)];
 
     public static ValueShape Of(Type type) => _byType.GetOrAdd(type, t => new ValueShape(t));
 
     /// <summary>The content members of a component or record type, by name.</summary>
-    public static Dictionary<string, ContentMember> MembersOf(Type type) => _membersByType.GetOrAdd(type, static t =>
+    public static Dictionary<string, ContentSlot> MembersOf(Type type) => _membersByType.GetOrAdd(type, static t =>
     {
-        var members = new Dictionary<string, ContentMember>(StringComparer.Ordinal);
+        var members = new Dictionary<string, ContentSlot>(StringComparer.Ordinal);
         foreach (var member in ContentMember.For(t))
-            members.TryAdd(member.Name, member);
+            members.TryAdd(member.Name, new ContentSlot(member));
         return members;
     });
 

@@ -9,6 +9,4 @@ namespace Cenyuan.Engine;
 internal readonly record struct BoundMethod(MethodInfo Method)
 {
     public string Name => Method.Name;
-
-    public Type? Parameter => Method.GetParameters() is [var p] ? p.ParameterType : null;
 }

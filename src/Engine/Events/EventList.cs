@@ -32,17 +32,15 @@ public sealed class EventList
     /// </summary>
     public void Bind(Component target, string method, object? argument = null)
     {
-        var bound = BindableMethods.Named(target.GetType(), method).FirstOrDefault(m => Accepts(m, argument))
-            ?? throw new ArgumentException($"{target.GetType().Name} has no bindable method {method} that takes {argument ?? "no argument"}.", nameof(method));
-        Bindings.Add(new EventBinding { Target = target, Method = new BoundMethod(bound), Argument = argument });
-    }
-
-    private static bool Accepts(MethodInfo method, object? argument)
-    {
-        var parameters = method.GetParameters();
-        if (argument is null)
-            return parameters.Length == 0;
-        return parameters.Length == 1 && parameters[0].ParameterType.IsInstanceOfType(argument);
+        foreach (var overload in BindableMethods.Named(target.GetType(), method))
+        {
+            if (overload.IsUsable && (argument is null ? overload.Parameter is null : overload.Parameter?.IsInstanceOfType(argument) == true))
+            {
+                Bindings.Add(new EventBinding { Target = target, Method = new BoundMethod(overload.Method), Argument = argument });
+                return;
+            }
+        }
+        throw new ArgumentException($"{target.GetType().Name} has no bindable method {method} that takes {argument ?? "no argument"}.", nameof(method));
     }
 
     private static void Call(EventBinding binding)

@@ -46,7 +46,7 @@ public sealed class AudioClipTests : IDisposable
     public void An_ogg_cut_short_is_as_long_as_its_last_whole_page_and_one_without_a_header_is_refused()
     {
         var ogg = File.ReadAllBytes(Path.Combine(RealContent.Root, "audio/music/grey_morning.ogg"));
-        var damaged = ogg[..58];
+        byte[] damaged = [.. ogg[..58], .. new byte[50]];
         damaged[22] ^= 0xFF;
         _content
             .Write("audio/cut.ogg", ogg[..(ogg.Length * 2 / 3)])

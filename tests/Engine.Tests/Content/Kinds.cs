@@ -74,6 +74,7 @@ public sealed class Kinds : Component
     public AudioClip? clip;
     public AudioClip?[]? clips;
     public Picture? picture;
+    public SkeletonData? skeleton;
     public EventList? onEvent;
 
     [ContentField]
