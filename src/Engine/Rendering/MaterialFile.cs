@@ -10,7 +10,7 @@ internal static class MaterialFile
     public static Material Read(string path)
     {
         var source = new JsonSource(path, File.ReadAllBytes(path));
-        var root = JsonTreeReader.Parse(source);
+        var root = JsonTreeReader.Parse(source).Root;
         if (root.Kind != JsonKind.Object)
             throw source.Fault(root, $"a material is a JSON object, not {root.Describe()}");
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
@@ -45,7 +45,7 @@ internal static class MaterialFile
         return material;
     }
 
-    private static JsonMember[] Entries(JsonSource source, JsonNode node) =>
+    private static JsonMembers Entries(JsonSource source, JsonNode node) =>
         node.Kind == JsonKind.Object ? node.Members : throw source.Fault(node, $"expected an object of names and values, not {node.Describe()}");
 
     private static string Inside(JsonSource source, string folder, JsonNode node)
