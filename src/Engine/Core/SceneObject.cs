@@ -39,7 +39,7 @@ public sealed class SceneObject
 
     public SceneObject? Parent => Transform.Parent?.SceneObject;
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>The world that runs this object; null for a template tree.</summary>
     public World? World { get; internal set; }

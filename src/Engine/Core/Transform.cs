@@ -22,7 +22,7 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     /// <summary>Goes up whenever the world placement changes; lets systems notice moves made by code.</summary>
     public int Version { get; private set; }
