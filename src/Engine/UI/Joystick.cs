@@ -12,9 +12,10 @@ namespace Cenyuan.Engine;
 /// <para>
 /// On the desktop the same reading comes, in this order, from the joystick's own drag, else an
 /// input script's stick (<see cref="InputState.ScriptedStick"/>), else the keyboard (A/D or the
-/// left and right arrows give ±0.5, with Shift held ±1; W/S or the up and down arrows likewise
-/// vertically), else the gamepad's left stick. A joystick that is not active reads zero from
-/// every source, as a hidden control cannot be touched.
+/// left and right arrows give ±0.5, with Shift held ±1; the keys only steer sideways, so walking
+/// and running stay on Shift and the up and down arrows are free for menus), else the gamepad's
+/// left stick. A joystick that is not active reads zero from every source, as a hidden control
+/// cannot be touched.
 /// </para>
 /// </summary>
 public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPointerReleased
@@ -79,15 +80,14 @@ public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPoi
 
     public float Vertical => Direction.Y;
 
-    /// <summary>The keyboard's reading: half deflection, full with Shift; opposite keys cancel.</summary>
+    /// <summary>The keyboard's reading, sideways only: half deflection, full with Shift; opposite keys cancel.</summary>
     public static Vector2 KeyboardStick(InputState input)
     {
         var x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
-        var y = Axis(input, Key.W, Key.Up) - Axis(input, Key.S, Key.Down);
-        if (x == 0 && y == 0)
+        if (x == 0)
             return Vector2.Zero;
         var run = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
-        return ClampLength(new Vector2(x, y) * (run ? 1 : KeyboardWalk));
+        return new Vector2(x * (run ? 1 : KeyboardWalk), 0);
     }
 
     public void OnPointerPressed(PointerEvent e)

@@ -102,10 +102,12 @@ public class JoystickTests : IDisposable
         { [Key.Right], 0.5f, 0 },
         { [Key.A, Key.LeftShift], -1, 0 },
         { [Key.Left, Key.RightShift], -1, 0 },
-        { [Key.W], 0, 0.5f },
-        { [Key.Down, Key.LeftShift], 0, -1 },
-        { [Key.D, Key.W], 0.5f, 0.5f },
-        { [Key.D, Key.W, Key.LeftShift], 0.7071f, 0.7071f },
+        // Up and down do not steer: a walk with W or an arrow held never turns into a run.
+        { [Key.W], 0, 0 },
+        { [Key.Down, Key.LeftShift], 0, 0 },
+        { [Key.D, Key.W], 0.5f, 0 },
+        { [Key.A, Key.Up, Key.S], -0.5f, 0 },
+        { [Key.D, Key.W, Key.LeftShift], 1, 0 },
         { [Key.A, Key.D], 0, 0 },
         { [Key.LeftShift], 0, 0 },
     };
