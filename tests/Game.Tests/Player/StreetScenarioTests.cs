@@ -45,6 +45,39 @@ public class StreetScenarioTests : GameTest
     }
 
     [Fact]
+    public void The_character_is_wired_to_the_levels_ground_steps_skeleton_and_camera()
+    {
+        var player = Start(firstStart: false);
+        var layer = player.capsuleShape!.SceneObject.Layer;
+        var shapes = new List<Shape>();
+        foreach (var root in World.RootObjects)
+            root.GetComponentsInChildren(shapes, includeInactive: true);
+        Assert.All(shapes.Where(s => s.SceneObject.Layer == layer), s => Assert.Same(player.SceneObject, s.SceneObject.Root));
+        Assert.NotEqual(0, player.groundLayer & (1 << World.FindByName("Floor")!.Layer));
+        Assert.Equal(0, player.groundLayer & (1 << World.FindByName("HomeWestWall")!.Layer));
+        Assert.Equal(0, player.groundLayer & (1 << World.FindByName("CodeWallBlock")!.Layer));
+
+        var effects = AudioManager.instance!.soundEffectClips;
+        Assert.Equal("step_walk", effects[player.walkSoundIndex]!.Name);
+        Assert.Equal("step_run", effects[player.runSoundIndex]!.Name);
+        Assert.Equal("step_sneak", effects[player.hideWalkSoundIndex]!.Name);
+
+        var reach = player.GetComponentInChildren<PlayerTrigger>()!;
+        Assert.NotSame(player.SceneObject, reach.SceneObject);
+        Assert.True(reach.GetComponent<Shape>()!.IsTrigger);
+        Assert.False(player.capsuleShape.IsTrigger);
+
+        var anim = player.playerAnim!;
+        var skeleton = anim.characterSkeleton!;
+        Assert.Same(anim.SceneObject, skeleton.SceneObject);
+        Assert.NotSame(player.SceneObject, skeleton.SceneObject);
+        foreach (var name in new[] { anim.normalIdleAnim, anim.normalWalkAnim, anim.normalRunAnim, anim.hideIdleAnim, anim.hideWalkAnim, anim.talkAnim })
+            Assert.NotNull(skeleton.SkeletonData!.FindAnimation(name));
+        Assert.Same(player.SceneObject, World.FindFirst<CameraFollow>()!.playerTransform);
+        Assert.Empty(LogSink.At(LogLevel.Error));
+    }
+
+    [Fact]
     public void After_the_intro_three_seconds_of_full_right_run_about_24_units_along_the_street()
     {
         var player = Start(firstStart: true);
