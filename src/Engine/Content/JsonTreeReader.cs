@@ -48,8 +48,8 @@ internal ref struct JsonTreeReader
         {
             _reader.Read();
             ReadValue();
-            if (_reader.Read())
-                throw _source.Fault(Offset, "unexpected text after the end of the JSON value");
+            // One more read makes the reader refuse anything but comments after the value.
+            _reader.Read();
         }
         catch (JsonException e)
         {
@@ -227,7 +227,7 @@ internal ref struct JsonTreeReader
         var cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
         if (cut > 0)
             message = message[..cut];
-        if (message.Contains("maximal depth", StringComparison.OrdinalIgnoreCase) || message.Contains("maximum depth", StringComparison.OrdinalIgnoreCase))
+        if (message.Contains("depth", StringComparison.OrdinalIgnoreCase))
             message = $"the values are nested more than {MaxDepth} deep";
         return new ContentException("malformed JSON: " + message, _source.File, atLine, column);
     }
