@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Plays an input script into the input state as game time passes. A tap presses pointer 0 at the
-/// centre of the named object in one frame and releases it in the next.
+/// Plays an input script into the input state as game time passes, after the devices have been
+/// read: keys the script holds down stay down until its key-up, whatever the keyboard says. A tap
+/// presses pointer 0 at the centre of the named object in one frame and releases it in the next.
 /// </summary>
 public sealed class InputScriptPlayer(InputScript script, World world)
 {
     private const int Pointer = 0;
 
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
     private int _next;
     private Vector2 _pointer;
     private bool _pointerDown;
@@ -27,6 +29,11 @@ public sealed class InputScriptPlayer(InputScript script, World world)
         }
         while (_next < script.Events.Count && script.Events[_next].Time <= time.Now + 1e-6)
             Play(script.Events[_next++], input);
+        for (var key = 0; key < _held.Length; key++)
+        {
+            if (_held[key])
+                input.SetKey((Key)key, true);
+        }
         if (_pointerUsed)
             input.SetPointer(Pointer, _pointer, _pointerDown);
     }
@@ -39,9 +46,10 @@ public sealed class InputScriptPlayer(InputScript script, World world)
                 input.SetScriptedStick(e.Point);
                 break;
             case InputScriptAction.KeyDown:
-                input.SetKey(e.Key, true);
+                _held[(int)e.Key] = true;
                 break;
             case InputScriptAction.KeyUp:
+                _held[(int)e.Key] = false;
                 input.SetKey(e.Key, false);
                 break;
             case InputScriptAction.Press:

@@ -50,6 +50,32 @@ public class InputScriptTests
         Assert.Contains(message, fault.Message);
     }
 
+    /// <summary>A keyboard with nothing pressed, read every frame before the script, like the window's.</summary>
+    private sealed class IdleKeyboard(InputScriptPlayer script) : IInputSource
+    {
+        public void Poll(InputState input, GameTime time)
+        {
+            foreach (var key in Enum.GetValues<Key>())
+                input.SetKey(key, false);
+            script.Apply(input, time);
+        }
+    }
+
+    [Fact]
+    public void Keys_the_script_holds_stay_down_over_a_device_that_reports_them_up()
+    {
+        using var host = new HeadlessHost();
+        var script = new InputScriptPlayer(InputScript.Parse("0.1 key-down D\n0.5 key-up D"), host.World);
+        host.World.InputSource = new IdleKeyboard(script);
+        host.StepSeconds(0.2);
+        Assert.True(host.World.Input.IsKeyDown(Key.D));
+        host.StepSeconds(0.2);
+        Assert.True(host.World.Input.IsKeyDown(Key.D));
+        Assert.False(host.World.Input.WasKeyPressed(Key.D));
+        host.StepSeconds(0.2);
+        Assert.False(host.World.Input.IsKeyDown(Key.D));
+    }
+
     private sealed class Locator : ICanvasLocator
     {
         public bool TryGetCentre(string objectName, out Vector2 canvasPoint)
