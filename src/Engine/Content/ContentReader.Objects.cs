@@ -137,7 +137,17 @@ internal sealed partial class ContentReader
     {
         if (!ExpectKind(node, JsonKind.Object, "a component ({ \"type\": \"Name\", ...fields })"))
             return;
-        if (node.Get("type") is not { } typeNode)
+        JsonNode? typeAt = null, enabledAt = null, idAt = null;
+        foreach (var member in node.Members)
+        {
+            switch (member.Name)
+            {
+                case "type": typeAt = member.Value; break;
+                case "enabled": enabledAt = member.Value; break;
+                case "id": idAt = member.Value; break;
+            }
+        }
+        if (typeAt is not { } typeNode)
         {
             Fault(node, "a component needs \"type\": the name of its component class");
             return;
@@ -160,14 +170,14 @@ internal sealed partial class ContentReader
             Fault(typeNode, $"the component {typeName} could not be made: {(e.InnerException ?? e).Message}");
             return;
         }
-        if (node.Get("enabled") is { } enabled)
+        if (enabledAt is { } enabled)
         {
             if (enabled.IsBool)
                 component.Enabled = enabled.Kind == JsonKind.True;
             else
                 Fault(enabled, $"expected true or false for \"enabled\", found {enabled.Describe()}");
         }
-        if (node.Get("id") is { } id)
+        if (idAt is { } id)
             ReadId(id, component);
         _components.Add((component, node));
     }

@@ -32,16 +32,6 @@ internal readonly struct JsonNode(JsonTree tree, int index)
 
     public JsonMembers Members => new(_tree, _index);
 
-    public JsonNode? Get(string name)
-    {
-        foreach (var member in Members)
-        {
-            if (member.Name == name)
-                return member.Value;
-        }
-        return null;
-    }
-
     /// <summary>How a content author would call this value in a message: "the number 1.5", "an object".</summary>
     public string Describe() => Kind switch
     {

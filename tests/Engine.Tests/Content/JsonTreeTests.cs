@@ -23,12 +23,12 @@ public sealed class JsonTreeTests
             """u8]);
 
         Assert.Equal(["a", "b", "long", "big"], Names(root));
-        var a = root.Get("a")!.Value;
+        var a = Get(root, "a");
         Assert.Equal([1, 2.5, -300], Items(a).Select(i => i.Number));
         Assert.Equal([true, false, false], Items(a).Select(i => i.IsInteger));
-        Assert.Equal("岑\n鸢", root.Get("b")!.Value.Text);
-        Assert.Equal("一段很长很长的文字，比名字表能记住的四十八个字节要长得多的一句话。", root.Get("long")!.Value.Text);
-        Assert.Equal(9007199254740993, root.Get("big")!.Value.Integer);
+        Assert.Equal("岑\n鸢", Get(root, "b").Text);
+        Assert.Equal("一段很长很长的文字，比名字表能记住的四十八个字节要长得多的一句话。", Get(root, "long").Text);
+        Assert.Equal(9007199254740993, Get(root, "big").Integer);
         Assert.Equal((3, 3), root.Source.Locate(root.Members.First.NameOffset));
     }
 
@@ -53,6 +53,16 @@ public sealed class JsonTreeTests
         var fault = Assert.Throws<ContentException>(() => Parse(bytes));
         Assert.Equal(message, fault.Message);
         Assert.Equal(("t.json", line, column), (fault.File, fault.Line, fault.Column));
+    }
+
+    private static JsonNode Get(JsonNode node, string name)
+    {
+        foreach (var member in node.Members)
+        {
+            if (member.Name == name)
+                return member.Value;
+        }
+        throw new KeyNotFoundException(name);
     }
 
     private static List<string> Names(JsonNode node)
