@@ -27,6 +27,9 @@ public sealed class Transform
     /// <summary>Goes up whenever the world placement changes; lets systems notice moves made by code.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Hears every change of <see cref="Version"/>; one watch at a time.</summary>
+    internal TransformWatch? Watch { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -160,6 +163,7 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
+        Watch?.Note();
         foreach (var child in _children)
             child.Invalidate();
     }

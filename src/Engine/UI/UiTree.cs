@@ -17,10 +17,11 @@ internal sealed class UiTree(Canvas canvas)
     private int _seenLayoutVersion;
 
     // The transforms of the rectangles: their scale is the one layout input that changes without
-    // telling anyone, so each refresh compares their versions.
+    // telling the dispatcher, so they count their changes on one watch that each refresh compares.
+    private readonly TransformWatch _watch = new();
     private Transform[] _watched = new Transform[16];
-    private int[] _watchedVersions = new int[16];
     private int _watchCount;
+    private int _seenTransformChanges;
 
     public int Count { get; private set; }
 
@@ -38,25 +39,14 @@ internal sealed class UiTree(Canvas canvas)
         var changed = IsStale;
         if (changed)
             Rebuild();
-        else if (layoutVersion == _seenLayoutVersion && !AnyTransformMoved())
+        else if (layoutVersion == _seenLayoutVersion && _watch.Changes == _seenTransformChanges)
             return;
         _seenLayoutVersion = layoutVersion;
+        _seenTransformChanges = _watch.Changes;
         for (var i = 0; i < Count; i++)
             changed |= RefreshNode(ref _nodes[i]);
-        for (var i = 0; i < _watchCount; i++)
-            _watchedVersions[i] = _watched[i].Version;
         if (changed)
             CollectTargets();
-    }
-
-    private bool AnyTransformMoved()
-    {
-        for (var i = 0; i < _watchCount; i++)
-        {
-            if (_watched[i].Version != _watchedVersions[i])
-                return true;
-        }
-        return false;
     }
 
     /// <summary>The topmost node hit at the point, or -1. Dead or switched-off graphics are passed over.</summary>
@@ -140,21 +130,29 @@ internal sealed class UiTree(Canvas canvas)
     {
         _builtVersion = canvas.World.HierarchyVersion;
         Array.Clear(_nodes, 0, Count);
-        Array.Clear(_watched, 0, _watchCount);
+        Unwatch();
         Count = 0;
-        _watchCount = 0;
         Add(canvas.SceneObject, -1, -1);
     }
 
     private void Watch(Transform transform)
     {
         if (_watchCount == _watched.Length)
-        {
             Array.Resize(ref _watched, _watched.Length * 2);
-            Array.Resize(ref _watchedVersions, _watched.Length);
+        _watched[_watchCount++] = transform;
+        transform.Watch = _watch;
+    }
+
+    /// <summary>Lets go of the transforms watched so far, except those another canvas has taken since.</summary>
+    private void Unwatch()
+    {
+        for (var i = 0; i < _watchCount; i++)
+        {
+            if (_watched[i].Watch == _watch)
+                _watched[i].Watch = null;
         }
-        _watched[_watchCount] = transform;
-        _watchedVersions[_watchCount++] = transform.Version;
+        Array.Clear(_watched, 0, _watchCount);
+        _watchCount = 0;
     }
 
     private void Add(SceneObject obj, int parent, int parentLayout)

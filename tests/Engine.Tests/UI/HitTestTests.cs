@@ -140,4 +140,52 @@ public class HitTestTests : IDisposable
         Assert.Equal("Back", HitAt(new Vector2(120, 150))?.Name);
         Assert.Equal("Button", HitAt(new Vector2(160, 130))?.Name);
     }
+
+    [Theory]
+    [InlineData("own scale", 400, 250)]
+    [InlineData("parent scale", 400, 250)]
+    [InlineData("anchored position", 400, 250)]
+    [InlineData("size", 400, 250)]
+    [InlineData("anchors", 600, 150)]
+    [InlineData("pivot", 50, 75)]
+    public void Hit_areas_follow_a_change_made_after_routing_last_looked(string change, float x, float y)
+    {
+        var point = new Vector2(x, y);
+        Assert.Equal("Back", HitAt(point)?.Name);
+        var button = _button.GetComponent<UiRect>()!;
+        switch (change)
+        {
+            case "own scale":
+                _button.Transform.LocalScale = new Vector3(2, 2, 1);
+                break;
+            case "parent scale":
+                _panel.Transform.LocalScale = new Vector3(2, 2, 1);
+                break;
+            case "anchored position":
+                button.AnchoredPosition = new Vector2(300, 200);
+                break;
+            case "size":
+                button.Size = new Vector2(400, 200);
+                break;
+            case "anchors":
+                button.AnchorMin = button.AnchorMax = new Vector2(0.25f, 0);
+                break;
+            case "pivot":
+                button.Pivot = new Vector2(0.5f);
+                break;
+        }
+        Assert.Equal("Button", HitAt(point)?.Name);
+    }
+
+    [Fact]
+    public void A_control_moved_back_from_another_canvas_is_hit_over_its_new_scale()
+    {
+        var top = _ui.World.CreateObject("Top").AddComponent<Canvas>();
+        _button.SetParent(top.SceneObject);
+        Assert.Equal("Button", HitAt(_onButton)?.Name);
+        _button.SetParent(_panel);
+        Assert.Equal("Button", HitAt(_onButton)?.Name);
+        _button.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal("Button", HitAt(new Vector2(400, 250))?.Name);
+    }
 }
