@@ -122,12 +122,16 @@ public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPoi
     /// <summary>After everything has read the joystick, the knob shows where it points.</summary>
     public override void OnLateUpdate() => ShowKnob(_pointer >= 0 ? _drag : Direction);
 
+    /// <summary>The knob follows the reading one to one, but never leaves the base: its centre stops a knob's radius short of the rim.</summary>
     private void ShowKnob(Vector2 reading)
     {
         if (Knob is null || BaseRect() is not { } rect)
             return;
         var radius = MathF.Min(rect.Width, rect.Height) / 2;
-        Knob.AnchoredPosition = new Vector2(reading.X, -reading.Y) * radius;
+        var travel = MathF.Max(0, radius - MathF.Min(Knob.Width, Knob.Height) / 2);
+        var offset = new Vector2(reading.X, -reading.Y) * radius;
+        var length = offset.Length();
+        Knob.AnchoredPosition = length > travel ? offset / length * travel : offset;
     }
 
     private UiRect? BaseRect() => Base ?? GetComponent<UiRect>();

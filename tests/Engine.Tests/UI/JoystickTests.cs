@@ -60,7 +60,8 @@ public class JoystickTests : IDisposable
         Drag(30, 40);
         Near(new Vector2(30, 40), _knob.AnchoredPosition);
         _ui.Move(Centre + 600, CentreY + 800);
-        Near(new Vector2(60, 80), _knob.AnchoredPosition);
+        // Full deflection: the knob (radius 40) stays inside the base (radius 100).
+        Near(new Vector2(36, 48), _knob.AnchoredPosition);
         Near(new Vector2(0.6f, -0.8f), _stick.Direction);
         _ui.Release(Centre + 600, CentreY + 800);
         Assert.Equal(Vector2.Zero, _stick.Direction);
