@@ -49,10 +49,8 @@ internal sealed class TextureCache(Log log) : IDisposable
             var image = RL.LoadImageFromMemory(".png", bytes);
             if (image.Width == 0)
                 throw new InvalidDataException("the file is not a readable PNG picture");
-            var texture = RL.LoadTextureFromImage(image);
+            var texture = MipmappedTexture.Upload(ref image);
             RL.UnloadImage(image);
-            RL.GenTextureMipmaps(ref texture);
-            RL.SetTextureFilter(texture, TextureFilter.Trilinear);
             RL.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
