@@ -24,14 +24,22 @@ public sealed class WindowSession : IDisposable
 
     public RaylibRenderer? Renderer { get; private set; }
 
-    /// <summary>Opens the window and the sound device and loads the font; null with the reason when no window can open.</summary>
-    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure)
+    /// <summary>
+    /// Opens the window and the sound device and reads the font file (on another thread while the
+    /// window opens); null with the reason when no window can open. The font's glyphs are made
+    /// when text is first drawn.
+    /// </summary>
+    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure) =>
+        Open(options, () => FontFile.Read(contentRoot), log, out failure);
+
+    internal static WindowSession? Open(WindowOptions options, Func<FontFile> readFont, Log log, out string? failure)
     {
+        var fontFile = Task.Run(readFont);
         var window = GameWindow.Open(options, log, out failure);
         if (window is null)
             return null;
         var audio = AudioDevice.Open(log);
-        var font = GameFont.Load(contentRoot, ContentCharacters.Collect(contentRoot), log);
+        var font = new GameFont(fontFile.GetAwaiter().GetResult(), log);
         return new WindowSession(window, audio, font);
     }
 

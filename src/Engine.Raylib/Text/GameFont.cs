@@ -4,69 +4,40 @@ using RL = Raylib_cs.Raylib;
 namespace Cenyuan.Engine.Raylib;
 
 /// <summary>
-/// The game's font, loaded with only the characters it needs: raylib's cost per glyph grows with
-/// the number loaded. Characters met later (texts written in code) are added by loading the font
-/// again before the next frame; characters the font file lacks are reported once and left blank.
+/// The game's font, loaded with only the characters it needs (raylib's cost per glyph grows with
+/// the number loaded), and only when text is first measured or drawn: a scene without text never
+/// pays for it. Characters met later that were not loaded are added by loading the font again
+/// before the next frame; characters the font file lacks are reported once and left blank.
 /// </summary>
-internal sealed class GameFont : IDisposable
+internal sealed unsafe class GameFont : IDisposable
 {
     public const int BaseSize = 64;
 
-    private readonly byte[] _file;
-    private readonly string _fileType;
-    private readonly HashSet<int>? _coverage;
+    /// <summary>Space around each glyph in the atlas, so filtering never reaches a neighbour (raylib's own choice).</summary>
+    private const int GlyphPadding = 4;
+
+    private readonly FontFile _file;
     private readonly SortedSet<int> _wanted;
     private readonly HashSet<int> _reported = [];
     private readonly Log _log;
     private bool _reloadWanted;
 
-    private GameFont(byte[] file, string fileType, HashSet<int>? coverage, SortedSet<int> content, Log log)
+    public GameFont(FontFile file, Log log)
     {
         _file = file;
-        _fileType = fileType;
-        _coverage = coverage;
         _log = log;
-        ReportMissing(content);
-        _wanted = ContentCharacters.Usual();
-        _wanted.UnionWith(content);
-        Face = LoadFace();
+        _wanted = [.. file.Characters];
+        if (file.Problem is { } problem)
+            _log.Warning(problem);
+        ReportMissing(file.Missing);
+        Face = new FontFace(this);
     }
 
+    /// <summary>The current face; it loads its glyphs when first used.</summary>
     public FontFace Face { get; private set; }
 
-    /// <summary>
-    /// Loads the first .ttf or .otf file under the content's fonts folder (raylib's own small font
-    /// when there is none) with the content's characters and the usual ASCII and punctuation.
-    /// </summary>
-    public static GameFont Load(string contentRoot, SortedSet<int> codepoints, Log log)
+    private void ReportMissing(IReadOnlyList<int> missing)
     {
-        var folder = Path.Combine(contentRoot, "fonts");
-        var path = Directory.Exists(folder)
-            ? Directory.EnumerateFiles(folder).Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)).Order(StringComparer.Ordinal).FirstOrDefault()
-            : null;
-        if (path is null)
-        {
-            log.Warning("No font file in \"{0}\": Chinese text cannot be shown.", folder);
-            return new GameFont([], "", null, codepoints, log);
-        }
-        var file = File.ReadAllBytes(path);
-        HashSet<int>? coverage = null;
-        try
-        {
-            coverage = TrueTypeCoverage.Read(file);
-        }
-        catch (InvalidDataException e)
-        {
-            log.Warning("The font \"{0}\" cannot be read: {1}.", path, e.Message);
-        }
-        return new GameFont(file, Path.GetExtension(path).ToLowerInvariant(), coverage, codepoints, log);
-    }
-
-    private void ReportMissing(SortedSet<int> content)
-    {
-        if (_coverage is null)
-            return;
-        var missing = content.Where(c => !_coverage.Contains(c) && c != ' ' && c != 0x3000).ToList();
         if (missing.Count == 0)
             return;
         _reported.UnionWith(missing);
@@ -77,9 +48,9 @@ internal sealed class GameFont : IDisposable
     /// <summary>Called by a face for a character it does not have.</summary>
     public void Request(int codepoint)
     {
-        if (_file.Length == 0 || _wanted.Contains(codepoint))
+        if (_file.Bytes.Length == 0 || _wanted.Contains(codepoint))
             return;
-        if (_coverage is not null && !_coverage.Contains(codepoint))
+        if (_file.Coverage is { } coverage && !coverage.Contains(codepoint))
         {
             if (_reported.Add(codepoint))
                 _log.Warning("The font has no glyph for '{0}' (U+{1:X4}); it is left blank.", char.ConvertFromUtf32(codepoint), codepoint);
@@ -89,37 +60,59 @@ internal sealed class GameFont : IDisposable
         _reloadWanted = true;
     }
 
-    /// <summary>Loads the font again if characters were asked for; true when <see cref="Face"/> changed.</summary>
+    /// <summary>Makes a new face if characters were asked for; true when <see cref="Face"/> changed.</summary>
     public bool ReloadIfWanted()
     {
         if (!_reloadWanted)
             return false;
         _reloadWanted = false;
         var old = Face;
-        Face = LoadFace();
-        RL.UnloadFont(old.Native);
+        Face = new FontFace(this);
+        Unload(old);
         return true;
     }
 
-    private FontFace LoadFace()
+    /// <summary>Rasterises the wanted characters into an atlas texture; raylib's small default font when that fails.</summary>
+    internal Font LoadNative()
     {
-        if (_file.Length == 0)
-            return new FontFace(this, RL.GetFontDefault());
-        var codepoints = _coverage is null ? [.. _wanted] : _wanted.Where(_coverage.Contains).ToArray();
-        var font = RL.LoadFontFromMemory(_fileType, _file, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0)
+        if (_file.Bytes.Length == 0)
+            return RL.GetFontDefault();
+        var codepoints = _wanted.ToArray();
+        var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        if (codepoints.Length > 0)
         {
-            _log.Warning("The font could not be loaded: text is drawn with raylib's small default font.");
-            return new FontFace(this, RL.GetFontDefault());
+            fixed (byte* data = _file.Bytes)
+            fixed (int* wanted = codepoints)
+                font.Glyphs = RL.LoadFontData(data, _file.Bytes.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
         }
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontFace(this, font);
+        if (font.Glyphs != null)
+        {
+            // As raylib's own font loading does, but with the mipmaps made on the CPU (see MipmappedTexture).
+            Rectangle* recs;
+            var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+            font.Recs = recs;
+            for (var i = 0; i < font.GlyphCount; i++)
+            {
+                // The glyphs' own bitmaps are in the atlas now; drawing uses only the atlas.
+                RL.UnloadImage(font.Glyphs[i].Image);
+                font.Glyphs[i].Image = default;
+            }
+            font.Texture = MipmappedTexture.Upload(ref atlas);
+            RL.UnloadImage(atlas);
+            if (font.Texture.Id != 0)
+                return font;
+            RL.UnloadFont(font);
+        }
+        _log.Warning("The font could not be loaded: text is drawn with raylib's small default font.");
+        return RL.GetFontDefault();
     }
 
-    public void Dispose()
+    /// <summary>Frees a face's atlas; raylib leaves its default font alone.</summary>
+    private static void Unload(FontFace face)
     {
-        if (_file.Length != 0)
-            RL.UnloadFont(Face.Native);
+        if (face.IsLoaded)
+            RL.UnloadFont(face.Native);
     }
+
+    public void Dispose() => Unload(Face);
 }

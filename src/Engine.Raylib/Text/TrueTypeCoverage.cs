@@ -5,6 +5,8 @@ namespace Cenyuan.Engine.Raylib;
 /// <summary>Reads which characters a TrueType or OpenType font has glyphs for, from its character map.</summary>
 internal static class TrueTypeCoverage
 {
+    private const uint LastCodepoint = 0x10FFFF;
+
     /// <summary>The codepoints with a real glyph (not the missing-glyph box); throws <see cref="InvalidDataException"/> for a file that is not a font.</summary>
     public static HashSet<int> Read(ReadOnlySpan<byte> font)
     {
@@ -12,8 +14,8 @@ internal static class TrueTypeCoverage
         for (var i = 0; i < tables; i++)
         {
             var record = 12 + i * 16;
-            if (font.Slice(record, 4).SequenceEqual("cmap"u8))
-                return ReadCmap(font[(int)U32(font, record + 8)..]);
+            if (Slice(font, record, 4).SequenceEqual("cmap"u8))
+                return ReadCmap(Slice(font, (int)Math.Min(U32(font, record + 8), int.MaxValue)));
         }
         throw new InvalidDataException("the font has no character map");
     }
@@ -28,7 +30,7 @@ internal static class TrueTypeCoverage
             var record = 4 + i * 8;
             var platform = U16(cmap, record);
             var encoding = U16(cmap, record + 2);
-            var offset = (int)U32(cmap, record + 4);
+            var offset = (int)Math.Min(U32(cmap, record + 4), int.MaxValue);
             var unicode = platform == 0 || (platform == 3 && encoding is 1 or 10);
             var format = U16(cmap, offset);
             if (unicode && (format == 12 || (format == 4 && bestFormat != 12)))
@@ -39,7 +41,7 @@ internal static class TrueTypeCoverage
         }
         if (best < 0)
             throw new InvalidDataException("the font has no Unicode character map");
-        return bestFormat == 12 ? Format12(cmap[best..]) : Format4(cmap[best..]);
+        return bestFormat == 12 ? Format12(Slice(cmap, best)) : Format4(Slice(cmap, best));
     }
 
     private static HashSet<int> Format4(ReadOnlySpan<byte> table)
@@ -83,7 +85,7 @@ internal static class TrueTypeCoverage
         for (var g = 0; g < groups; g++)
         {
             var at = 16 + (int)g * 12;
-            uint start = U32(table, at), end = U32(table, at + 4), glyph = U32(table, at + 8);
+            uint start = U32(table, at), end = Math.Min(U32(table, at + 4), LastCodepoint), glyph = U32(table, at + 8);
             for (var c = start; c <= end; c++)
             {
                 if (glyph + (c - start) != 0)
@@ -93,9 +95,14 @@ internal static class TrueTypeCoverage
         return result;
     }
 
-    private static int U16(ReadOnlySpan<byte> data, int at) => at + 2 <= data.Length ? BinaryPrimitives.ReadUInt16BigEndian(data[at..]) : throw Truncated();
+    private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> data, int at, int length = -1) =>
+        at >= 0 && at <= data.Length && (length < 0 || length <= data.Length - at)
+            ? (length < 0 ? data[at..] : data.Slice(at, length))
+            : throw Truncated();
 
-    private static uint U32(ReadOnlySpan<byte> data, int at) => at + 4 <= data.Length ? BinaryPrimitives.ReadUInt32BigEndian(data[at..]) : throw Truncated();
+    private static int U16(ReadOnlySpan<byte> data, int at) => at >= 0 && at <= data.Length - 2 ? BinaryPrimitives.ReadUInt16BigEndian(data[at..]) : throw Truncated();
+
+    private static uint U32(ReadOnlySpan<byte> data, int at) => at >= 0 && at <= data.Length - 4 ? BinaryPrimitives.ReadUInt32BigEndian(data[at..]) : throw Truncated();
 
     private static InvalidDataException Truncated() => new("the font file is cut short");
 }

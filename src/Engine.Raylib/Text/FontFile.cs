@@ -1,0 +1,83 @@
+namespace Cenyuan.Engine.Raylib;
+
+/// <summary>
+/// The game's font file and the characters to load from it. A font cut down for the game (as the
+/// bundled one is: the content's and the code's characters, ASCII and punctuation) is loaded
+/// whole, which its character map tells at once; a larger font gets only the characters the
+/// content uses. Reading needs no window and logs nothing, so it can run on another thread while
+/// the window opens; the font reports <see cref="Problem"/> and <see cref="Missing"/> itself.
+/// </summary>
+internal sealed record FontFile
+{
+    /// <summary>More glyphs than this and the font is not a subset: a full CJK font has 7,000 and more.</summary>
+    public const int SubsetLimit = 2000;
+
+    /// <summary>The file's bytes; empty when there is no usable font file.</summary>
+    public byte[] Bytes { get; init; } = [];
+
+    /// <summary>The file's extension, as raylib wants it (".ttf").</summary>
+    public string FileType { get; init; } = "";
+
+    /// <summary>The characters the font has glyphs for; null when its character map cannot be read.</summary>
+    public HashSet<int>? Coverage { get; init; }
+
+    /// <summary>The characters to load.</summary>
+    public SortedSet<int> Characters { get; init; } = [];
+
+    /// <summary>Characters the content uses that the font lacks (known when the content was read for them).</summary>
+    public IReadOnlyList<int> Missing { get; init; } = [];
+
+    /// <summary>Why the font cannot be used, or cannot be used fully; null when all is well.</summary>
+    public string? Problem { get; init; }
+
+    /// <summary>
+    /// Reads the first .ttf or .otf file under the content's fonts folder. A file that is missing
+    /// or unreadable gives a font with no bytes (text falls back to raylib's small font) and a problem.
+    /// </summary>
+    public static FontFile Read(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, "fonts");
+        var path = Directory.Exists(folder)
+            ? Directory.EnumerateFiles(folder).Where(IsFont).Order(StringComparer.Ordinal).FirstOrDefault()
+            : null;
+        if (path is null)
+            return new FontFile { Problem = $"No font file in \"{folder}\": Chinese text cannot be shown." };
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new FontFile { Problem = $"The font \"{path}\" cannot be read: {e.Message}." };
+        }
+        var fileType = Path.GetExtension(path).ToLowerInvariant();
+        HashSet<int>? coverage;
+        try
+        {
+            coverage = TrueTypeCoverage.Read(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            return ForContent(contentRoot, bytes, fileType, null) with { Problem = $"The font \"{path}\" cannot be read: {e.Message}." };
+        }
+        return coverage.Count <= SubsetLimit
+            ? new FontFile { Bytes = bytes, FileType = fileType, Coverage = coverage, Characters = [.. coverage] }
+            : ForContent(contentRoot, bytes, fileType, coverage);
+    }
+
+    private static FontFile ForContent(string contentRoot, byte[] bytes, string fileType, HashSet<int>? coverage)
+    {
+        var content = ContentCharacters.Collect(contentRoot);
+        var wanted = ContentCharacters.Usual();
+        wanted.UnionWith(content);
+        if (coverage is null)
+            return new FontFile { Bytes = bytes, FileType = fileType, Characters = wanted };
+        wanted.IntersectWith(coverage);
+        var missing = content.Where(c => !coverage.Contains(c) && c != ' ' && c != 0x3000).ToList();
+        return new FontFile { Bytes = bytes, FileType = fileType, Coverage = coverage, Characters = wanted, Missing = missing };
+    }
+
+    private static bool IsFont(string file) =>
+        file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+}
