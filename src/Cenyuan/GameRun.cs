@@ -8,6 +8,7 @@ public static class GameRun
 {
     public static int Run(Options options, string contentRoot)
     {
+        var content = ContentPreload.Start(contentRoot, options.Scene);
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new ConsoleLogSink());
         using var logFile = FileLogSink.Open(UserFolders.Logs, out var logFailure);
@@ -33,10 +34,9 @@ public static class GameRun
         try
         {
             var store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath, log);
-            var library = ContentLibrary.Open(contentRoot, [Program.GameAssembly]);
             return options.Headless
-                ? RunHeadless(options, library, store, script, log)
-                : RunWindow(options, library, store, script, log);
+                ? RunHeadless(options, content, store, script, log)
+                : RunWindow(options, content, store, script, log);
         }
         catch (Exception e)
         {
@@ -45,14 +45,14 @@ public static class GameRun
         }
     }
 
-    private static int RunHeadless(Options options, ContentLibrary library, KeyValueStore store, InputScript? script, Log log)
+    private static int RunHeadless(Options options, ContentPreload content, KeyValueStore store, InputScript? script, Log log)
     {
         using var world = new World(log, store);
         var input = new ScriptedInput();
         world.InputSource = input;
         if (script is not null)
             input.Script = new InputScriptPlayer(script, world);
-        if (!Start(world, library, options.Scene))
+        if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
@@ -65,10 +65,10 @@ public static class GameRun
         return ExitCodes.Ok;
     }
 
-    private static int RunWindow(Options options, ContentLibrary library, KeyValueStore store, InputScript? script, Log log)
+    private static int RunWindow(Options options, ContentPreload content, KeyValueStore store, InputScript? script, Log log)
     {
         var windowOptions = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
-        using var session = WindowSession.Open(windowOptions, library.Root, log, out var failure);
+        using var session = WindowSession.Open(windowOptions, content.Root, log, out var failure);
         if (session is null)
         {
             Console.Error.WriteLine($"cenyuan: cannot open a window ({failure}); try --headless");
@@ -78,7 +78,7 @@ public static class GameRun
         session.Attach(world);
         if (script is not null)
             session.Input.Script = new InputScriptPlayer(script, world);
-        if (!Start(world, library, options.Scene))
+        if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
         var renderer = session.Renderer!;
         var drawn = 0;
@@ -111,9 +111,9 @@ public static class GameRun
         return ExitCodes.Ok;
     }
 
-    private static bool Start(World world, ContentLibrary library, string scene)
+    private static bool Start(World world, ContentPreload content, string scene)
     {
-        library.RegisterScenes(world);
+        content.RegisterScenes(world);
         world.Scenes.Load(scene);
         return world.Scenes.IsLoadPending;
     }
