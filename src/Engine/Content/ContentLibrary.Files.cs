@@ -9,6 +9,15 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<string, JsonNode> _includes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentException> _failedIncludes = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The content paths of the templates, included files and assets this library has read and
+    /// kept, templates in the order they were read (what the load benchmark's reference parses).
+    /// </summary>
+    internal IEnumerable<string> FilesRead =>
+        _templatesLoadedInOrder.Select(name => $"{TemplatesFolder}/{name}{TemplateSuffix}")
+            .Concat(_includes.Keys)
+            .Concat(_assets.Keys.Select(asset => asset.Path).Distinct());
+
     internal (List<SceneObject> Roots, IReadOnlyList<ContentException> Faults) ReadSceneFile(string name)
     {
         var relative = $"{ScenesFolder}/{name}{SceneSuffix}";
@@ -86,10 +95,11 @@ public sealed partial class ContentLibrary
         var mark = _templatesLoadedInOrder.Count;
         var reader = new ContentReader(this, source);
         Template? template = null;
+        JsonTree? tree = null;
         try
         {
-            var document = JsonTreeReader.Parse(source).Root;
-            var root = reader.ReadTemplateStructure(document, name);
+            tree = JsonTreeReader.Parse(source);
+            var root = reader.ReadTemplateStructure(tree.Root, name);
             if (root is not null)
             {
                 template = new Template(name, root);
@@ -104,6 +114,9 @@ public sealed partial class ContentLibrary
         finally
         {
             _loadingTemplates.Remove(name);
+            // The template's objects are made: its tree goes back to the pool, so the next
+            // library reading the same large file does not allocate it again.
+            tree?.Release();
         }
         if (template is not null && reader.Faults.Count == 0)
         {
