@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 using System.Text.Json;
 using Cenyuan.Engine;
@@ -6,8 +5,10 @@ using Cenyuan.Engine;
 namespace Cenyuan.Bench;
 
 /// <summary>
-/// Reading the level scene, with every template and included file it needs, from a freshly opened
-/// content library (so nothing is cached), against JsonDocument.Parse of the same files' bytes.
+/// Reading the level scene, with every template, included file and asset it needs, from a freshly
+/// opened content library (so nothing is cached), against JsonDocument.Parse of the bytes of every
+/// JSON file that read parses (the scene, its templates and includes, and JSON assets such as
+/// skeletons).
 /// </summary>
 internal sealed class ContentLoadFigure : IFigure
 {
@@ -44,20 +45,14 @@ internal sealed class ContentLoadFigure : IFigure
         yield return new Row(Name, Format.Millis(load), $"{Format.Millis(parse)} JsonDocument ({files.Count} files)", Format.Ratio(ratio), Goal, Verdict.Of(ratio <= GoalRatio));
     }
 
-    /// <summary>The scene file and the template and included files that reading it made the library read.</summary>
+    /// <summary>The scene file and every JSON file that reading it made the library read.</summary>
     private static List<string> FilesRead(ContentLibrary library, string root)
     {
         library.ReadScene(Scene);
-        var files = new List<string> { Path.Combine(root, "scenes", Scene + ".scene.json") };
-        foreach (var template in (IEnumerable<string>)PrivateField(library, "_templatesLoadedInOrder"))
-            files.Add(Path.Combine(root, "templates", template + ".template.json"));
-        foreach (var include in ((IDictionary)PrivateField(library, "_includes")).Keys)
-            files.Add(Path.Combine(root, (string)include));
-        return files;
+        return
+        [
+            Path.Combine(root, "scenes", Scene + ".scene.json"),
+            .. library.FilesRead.Where(f => f.EndsWith(".json", StringComparison.Ordinal)).Select(f => Path.Combine(root, f)),
+        ];
     }
-
-    // The library keeps what it read to itself; the benchmark only needs the list of files.
-    private static object PrivateField(ContentLibrary library, string name) =>
-        typeof(ContentLibrary).GetField(name, BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(library)
-        ?? throw new InvalidOperationException($"ContentLibrary.{name} is gone: the content figure needs to learn the files read another way");
 }
