@@ -126,12 +126,14 @@ internal static class AudioFileLength
 
     private static long? LastGranule(ReadOnlySpan<byte> tail, uint serial)
     {
-        for (var i = tail.Length - 27; i >= 0; i--)
+        // A vectorised search back for the capture pattern: the last page can be kilobytes long.
+        var end = tail.Length;
+        int i;
+        while ((i = tail[..end].LastIndexOf("OggS"u8)) >= 0)
         {
-            if (tail[i] != (byte)'O' || !tail.Slice(i, 4).SequenceEqual("OggS"u8) || tail[i + 4] != 0)
-                continue;
+            end = i + 3;
             var page = tail[i..];
-            if (BinaryPrimitives.ReadUInt32LittleEndian(page[14..]) != serial || !OggPage.IsWhole(page))
+            if (page.Length < 27 || page[4] != 0 || BinaryPrimitives.ReadUInt32LittleEndian(page[14..]) != serial || !OggPage.IsWhole(page))
                 continue;
             var granule = BinaryPrimitives.ReadInt64LittleEndian(page[6..]);
             if (granule >= 0)
