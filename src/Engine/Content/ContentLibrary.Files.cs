@@ -21,22 +21,26 @@ public sealed partial class ContentLibrary
     internal (List<SceneObject> Roots, IReadOnlyList<ContentException> Faults) ReadSceneFile(string name)
     {
         var relative = $"{ScenesFolder}/{name}{SceneSuffix}";
-        var source = ReadSource(relative, out var fault);
+        var source = ReadSource(relative, pooled: true, out var fault);
         if (source is null)
             return ([], [fault!]);
-        JsonTree tree;
+        JsonTree? tree = null;
         try
         {
             tree = JsonTreeReader.Parse(source);
+            var reader = new ContentReader(this, source);
+            var roots = reader.ReadScene(tree.Root);
+            return (roots, reader.Faults);
         }
         catch (ContentException e)
         {
             return ([], [e]);
         }
-        var reader = new ContentReader(this, source);
-        var roots = reader.ReadScene(tree.Root);
-        tree.Release();
-        return (roots, reader.Faults);
+        finally
+        {
+            tree?.Release();
+            source.Release();
+        }
     }
 
     /// <summary>The faults of a template (none when it loads), reading it if it was not read yet.</summary>
@@ -85,7 +89,7 @@ public sealed partial class ContentLibrary
     private Template? ReadTemplateFile(string name, string relative, out ContentException[] faults)
     {
         faults = [];
-        var source = ReadSource(relative, out var fault);
+        var source = ReadSource(relative, pooled: true, out var fault);
         if (source is null)
         {
             faults = [fault!];
@@ -114,9 +118,10 @@ public sealed partial class ContentLibrary
         finally
         {
             _loadingTemplates.Remove(name);
-            // The template's objects are made: its tree goes back to the pool, so the next
-            // library reading the same large file does not allocate it again.
+            // The template's objects are made: its file and tree go back to the pool, so the
+            // next library reading the same large file does not allocate them again.
             tree?.Release();
+            source.Release();
         }
         if (template is not null && reader.Faults.Count == 0)
         {
@@ -156,7 +161,8 @@ public sealed partial class ContentLibrary
             problem = $"missing file: there is no \"{path}\" under content/ to include";
             return null;
         }
-        var source = ReadSource(path, out fault);
+        // An included file's tree is kept (its values are read wherever it is included).
+        var source = ReadSource(path, pooled: false, out fault);
         if (source is not null)
         {
             try
@@ -172,13 +178,13 @@ public sealed partial class ContentLibrary
         return null;
     }
 
-    private JsonSource? ReadSource(string relative, out ContentException? fault)
+    private JsonSource? ReadSource(string relative, bool pooled, out ContentException? fault)
     {
         fault = null;
         var full = Path.Combine(Root, relative);
         try
         {
-            return new JsonSource(relative, File.ReadAllBytes(full));
+            return pooled ? JsonSource.ReadPooled(relative, full) : new JsonSource(relative, File.ReadAllBytes(full));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -27,16 +27,16 @@ internal ref struct JsonTreeReader
     {
         _source = source;
         _start = start;
-        _reader = new Utf8JsonReader(source.Bytes.AsSpan(start), _options);
+        _reader = new Utf8JsonReader(source.Bytes[start..], _options);
         // Hand-written JSON holds about one value per ten bytes.
-        _entries = ArrayPool<JsonTree.Entry>.Shared.Rent(Math.Max(16, source.Bytes.Length / 10));
+        _entries = ArrayPool<JsonTree.Entry>.Shared.Rent(Math.Max(16, source.Length / 10));
     }
 
     /// <summary>Reads the whole file; throws <see cref="ContentException"/> at the place of a syntax fault.</summary>
     public static JsonTree Parse(JsonSource source)
     {
-        var start = source.Bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-        if (source.Bytes.AsSpan(start).Trim(" \t\r\n"u8).IsEmpty)
+        var start = source.Bytes.StartsWith("\uFEFF"u8) ? 3 : 0;
+        if (source.Bytes[start..].Trim(" \t\r\n"u8).IsEmpty)
             throw new ContentException("the file is empty: expected a JSON value", source.File, 1, 1);
         var reader = new JsonTreeReader(source, start);
         return reader.ReadDocument();
