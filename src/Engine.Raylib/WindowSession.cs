@@ -29,12 +29,9 @@ public sealed class WindowSession : IDisposable
     /// window opens); null with the reason when no window can open. The font's glyphs are made
     /// when text is first drawn.
     /// </summary>
-    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure) =>
-        Open(options, () => FontFile.Read(contentRoot), log, out failure);
-
-    internal static WindowSession? Open(WindowOptions options, Func<FontFile> readFont, Log log, out string? failure)
+    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure)
     {
-        var fontFile = Task.Run(readFont);
+        var fontFile = Task.Run(() => FontFile.Read(contentRoot));
         var window = GameWindow.Open(options, log, out failure);
         if (window is null)
             return null;

@@ -6,36 +6,39 @@ namespace Cenyuan.Window.Tests;
 public class FontFileTests
 {
     [Fact]
-    public void The_bundled_subset_font_is_loaded_whole_without_reading_the_content()
+    public void The_bundled_font_gets_the_content_characters_and_the_usual_ones_and_lacks_none()
     {
         var file = FontFile.Read(Repository.Content);
 
         Assert.Null(file.Problem);
         Assert.Empty(file.Missing);
-        Assert.Equal(file.Coverage!.Order(), file.Characters);
+        var wanted = ContentCharacters.Collect(Repository.Content);
+        wanted.UnionWith(ContentCharacters.Usual());
+        wanted.IntersectWith(file.Coverage!);
+        Assert.Equal(wanted, file.Characters);
         Assert.Contains('岑', file.Characters);
         Assert.Contains('A', file.Characters);
+        // In the font for the code's own log lines, which are never drawn.
+        Assert.DoesNotContain('戏', file.Characters);
     }
 
     [Fact]
-    public void A_font_larger_than_a_subset_gets_the_content_characters_it_has_and_names_the_ones_it_lacks()
+    public void A_font_gets_only_the_content_characters_it_has_and_names_the_ones_it_lacks()
     {
         var root = Folder();
         try
         {
-            // A character map of U+4E00..U+5DFF: more than a subset holds, without "鸢" (U+9E22).
-            WriteFont(root, "big.ttf", CharacterMap(0x4E00, 0x4E00 + FontFile.SubsetLimit + 2000));
+            // A character map of U+4E00..U+5FFF: thousands of characters, "岑" (U+5C91) among them, not "鸢" (U+9E22) nor ASCII.
+            WriteFont(root, "big.ttf", CharacterMap(0x4E00, 0x5FFF));
             File.WriteAllText(Path.Combine(root, "scenes", "a.scene.json"), """{ "name": "岑鸢" }""");
 
             var file = FontFile.Read(root);
 
             Assert.Null(file.Problem);
+            Assert.Equal([0x5C91], file.Characters);
             Assert.Contains(0x9E22, file.Missing);
+            Assert.Contains('n', file.Missing);
             Assert.DoesNotContain(0x5C91, file.Missing);
-            Assert.Contains(0x5C91, file.Characters);
-            Assert.DoesNotContain(0x9E22, file.Characters);
-            Assert.DoesNotContain('A', file.Characters);
-            Assert.True(file.Characters.Count < 10, $"{file.Characters.Count} characters: only what the content uses that the font has");
         }
         finally
         {

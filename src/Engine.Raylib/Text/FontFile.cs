@@ -1,17 +1,13 @@
 namespace Cenyuan.Engine.Raylib;
 
 /// <summary>
-/// The game's font file and the characters to load from it. A font cut down for the game (as the
-/// bundled one is: the content's and the code's characters, ASCII and punctuation) is loaded
-/// whole, which its character map tells at once; a larger font gets only the characters the
-/// content uses. Reading needs no window and logs nothing, so it can run on another thread while
-/// the window opens; the font reports <see cref="Problem"/> and <see cref="Missing"/> itself.
+/// The game's font file and the characters to load from it: those the content uses (every string
+/// of its JSON files) and the usual ASCII and punctuation, as far as the font has them. Reading
+/// needs no window and logs nothing, so it runs on another thread while the window opens; the
+/// font reports <see cref="Problem"/> and <see cref="Missing"/> itself.
 /// </summary>
 internal sealed record FontFile
 {
-    /// <summary>More glyphs than this and the font is not a subset: a full CJK font has 7,000 and more.</summary>
-    public const int SubsetLimit = 2000;
-
     /// <summary>The file's bytes; empty when there is no usable font file.</summary>
     public byte[] Bytes { get; init; } = [];
 
@@ -24,7 +20,7 @@ internal sealed record FontFile
     /// <summary>The characters to load.</summary>
     public SortedSet<int> Characters { get; init; } = [];
 
-    /// <summary>Characters the content uses that the font lacks (known when the content was read for them).</summary>
+    /// <summary>Characters the content uses that the font lacks.</summary>
     public IReadOnlyList<int> Missing { get; init; } = [];
 
     /// <summary>Why the font cannot be used, or cannot be used fully; null when all is well.</summary>
@@ -52,27 +48,19 @@ internal sealed record FontFile
             return new FontFile { Problem = $"The font \"{path}\" cannot be read: {e.Message}." };
         }
         var fileType = Path.GetExtension(path).ToLowerInvariant();
-        HashSet<int>? coverage;
+        var content = ContentCharacters.Collect(contentRoot);
+        var wanted = ContentCharacters.Usual();
+        wanted.UnionWith(content);
+        HashSet<int> coverage;
         try
         {
             coverage = TrueTypeCoverage.Read(bytes);
         }
         catch (InvalidDataException e)
         {
-            return ForContent(contentRoot, bytes, fileType, null) with { Problem = $"The font \"{path}\" cannot be read: {e.Message}." };
+            // raylib may still read it; which characters it has is not known.
+            return new FontFile { Bytes = bytes, FileType = fileType, Characters = wanted, Problem = $"The font \"{path}\" cannot be read: {e.Message}." };
         }
-        return coverage.Count <= SubsetLimit
-            ? new FontFile { Bytes = bytes, FileType = fileType, Coverage = coverage, Characters = [.. coverage] }
-            : ForContent(contentRoot, bytes, fileType, coverage);
-    }
-
-    private static FontFile ForContent(string contentRoot, byte[] bytes, string fileType, HashSet<int>? coverage)
-    {
-        var content = ContentCharacters.Collect(contentRoot);
-        var wanted = ContentCharacters.Usual();
-        wanted.UnionWith(content);
-        if (coverage is null)
-            return new FontFile { Bytes = bytes, FileType = fileType, Characters = wanted };
         wanted.IntersectWith(coverage);
         var missing = content.Where(c => !coverage.Contains(c) && c != ' ' && c != 0x3000).ToList();
         return new FontFile { Bytes = bytes, FileType = fileType, Coverage = coverage, Characters = wanted, Missing = missing };

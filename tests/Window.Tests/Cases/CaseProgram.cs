@@ -38,7 +38,7 @@ public static class CaseProgram
         }
     }
 
-    internal static WindowSession OpenWindow(int width, int height, Log log, Func<FontFile>? readFont = null) =>
-        WindowSession.Open(new WindowOptions { Width = width, Height = height }, readFont ?? (() => FontFile.Read(Repository.Content)), log, out var failure)
+    internal static WindowSession OpenWindow(int width, int height, Log log) =>
+        WindowSession.Open(new WindowOptions { Width = width, Height = height }, Repository.Content, log, out var failure)
         ?? throw new NoWindowException($"cannot open a window: {failure}");
 }

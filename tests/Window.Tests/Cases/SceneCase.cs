@@ -1,6 +1,5 @@
 using System.Numerics;
 using Cenyuan.Engine;
-using Cenyuan.Engine.Raylib;
 
 namespace Cenyuan.Window.Tests.Cases;
 
@@ -9,7 +8,7 @@ public static class SceneCase
 {
     public static int Run(string screenshot, Log log)
     {
-        using var session = CaseProgram.OpenWindow(SceneLayout.WindowWidth, SceneLayout.WindowHeight, log, ContentCharactersOnly);
+        using var session = CaseProgram.OpenWindow(SceneLayout.WindowWidth, SceneLayout.WindowHeight, log);
         using var world = new World(log, audio: session.Audio);
         session.Attach(world);
         Build(world, TestPicture.Write(Path.GetDirectoryName(Path.GetFullPath(screenshot))!));
@@ -22,16 +21,6 @@ public static class SceneCase
         if (session.Renderer!.CaptureFailure is { } failure)
             throw new IOException(failure);
         return 0;
-    }
-
-    /// <summary>The font as a font larger than a subset loads: only the content's characters and the usual ones.</summary>
-    private static FontFile ContentCharactersOnly()
-    {
-        var file = FontFile.Read(Repository.Content);
-        var wanted = ContentCharacters.Collect(Repository.Content);
-        wanted.UnionWith(ContentCharacters.Usual());
-        wanted.IntersectWith(file.Coverage!);
-        return file with { Characters = wanted };
     }
 
     private static void Build(World world, string picturePath)

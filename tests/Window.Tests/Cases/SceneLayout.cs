@@ -33,7 +33,7 @@ public static class SceneLayout
     public static readonly Vector2 LineFrom = new(0, -4);
     public static readonly Vector2 LineTo = new(4, -4);
 
-    /// <summary>"戏" is in the font but in no content text: the case's font starts without it and loads it when it is first drawn.</summary>
+    /// <summary>"戏" is in the font but in no content text: the window loads it when it is first drawn.</summary>
     public const string Label = "岑鸢游戏";
     public const float LabelSize = 80;
     public static readonly Rect PanelRect = new(1100, 560, 720, 300);
