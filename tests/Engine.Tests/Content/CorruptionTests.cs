@@ -1,8 +1,10 @@
 namespace Cenyuan.Engine.Tests.Content;
 
 /// <summary>
-/// Damaged content of every kind (the real files under content/ and the fixtures) ends in a
-/// content fault or loads; nothing else escapes the loader.
+/// Damaged content of every kind ends in a content fault or loads; nothing else escapes the loader.
+/// Here the fixtures and the real files engine types read whole (included texts and clip lists,
+/// skeletons); the game's own scenes and templates are damaged in the game's tests, where its
+/// component types are known.
 /// </summary>
 public sealed class CorruptionTests : IDisposable
 {
@@ -12,7 +14,7 @@ public sealed class CorruptionTests : IDisposable
 
     public CorruptionTests()
     {
-        CopyTree(RealContent.Root, _content.Root);
+        CopyTree(RealContent.Root, _content.Root, skip: ["scenes", "templates"]);
         CopyTree(Path.Combine(Path.GetDirectoryName(RealContent.Root)!, "tests", "Engine.Tests", "Content", "Fixtures"), _content.Root);
         _content
             .Write("audio/beep.wav", Sounds.Wave(8000, 1, 16, 800))
@@ -32,6 +34,7 @@ public sealed class CorruptionTests : IDisposable
         Assert.Empty(library.CheckTemplate("Fixture"));
         Assert.Contains("texts/narration.json", _corpus);
         Assert.Contains("audio/narration/clips.json", _corpus);
+        Assert.Contains("skeletons/cenyuan.skeleton.json", _corpus);
     }
 
     [Fact]
@@ -111,11 +114,14 @@ public sealed class CorruptionTests : IDisposable
         return $$"""{ "objects": [ { "name": "Driver", "components": [ {{components}} ] } ] }""";
     }
 
-    private static void CopyTree(string from, string to)
+    private static void CopyTree(string from, string to, string[]? skip = null)
     {
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            var relative = Path.GetRelativePath(from, file);
+            if (skip?.Contains(relative.Split(Path.DirectorySeparatorChar)[0]) == true)
+                continue;
+            var target = Path.Combine(to, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target, overwrite: true);
         }
