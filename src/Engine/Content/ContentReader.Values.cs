@@ -130,20 +130,29 @@ internal sealed partial class ContentReader
     {
         vector = new Vector3(0, 0, defaultZ);
         var items = node.Items;
-        var ok = node.Kind == JsonKind.Array && items.Length >= min && items.Length <= max;
+        if (node.Kind != JsonKind.Array || items.Length < min || items.Length > max)
+        {
+            Fault(node, $"{VectorExpected(min, max, shape, field)}, found {node.Describe()}");
+            return false;
+        }
         var i = 0;
         foreach (var item in items)
         {
-            ok &= item.Kind == JsonKind.Number && Math.Abs(item.Number) <= float.MaxValue;
-            if (!ok)
-                break;
+            if (item.Kind != JsonKind.Number || Math.Abs(item.Number) > float.MaxValue)
+            {
+                // The list has the right length: point at the item that is not a number.
+                Fault(item, $"{VectorExpected(min, max, shape, field)}, found {item.Describe()} in it");
+                return false;
+            }
             vector[i++] = (float)item.Number;
         }
-        if (ok)
-            return true;
+        return true;
+    }
+
+    private static string VectorExpected(int min, int max, ValueShape? shape, FieldLabel field)
+    {
         var expected = shape?.Describe() ?? (min == max ? $"a list of {min} numbers" : $"a list of {min} or {max} numbers");
-        Fault(node, $"{(field.Name is not null ? $"\"{field}\" expects" : "expected")} {expected}, found {node.Describe()}");
-        return false;
+        return field.Name is not null ? $"\"{field}\" expects {expected}" : $"expected {expected}";
     }
 
     private bool TryReadList(JsonNode node, ValueShape shape, FieldLabel field, out object? value)
