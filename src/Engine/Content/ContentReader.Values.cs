@@ -121,7 +121,8 @@ internal sealed partial class ContentReader
             Fault(node, $"\"{field}\" expects a whole number from {min} to {max}, found {node.Describe()}");
             return false;
         }
-        value = Convert.ChangeType(integer, shape.Type, System.Globalization.CultureInfo.InvariantCulture);
+        // Most whole-number fields are ints: those skip the general conversion.
+        value = shape.Type == typeof(int) ? (int)integer : Convert.ChangeType(integer, shape.Type, System.Globalization.CultureInfo.InvariantCulture);
         return true;
     }
 
