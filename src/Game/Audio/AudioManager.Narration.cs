@@ -20,22 +20,16 @@ public sealed partial class AudioManager
         }
         if (!TryGetClip(audioNarrowClips, audioIndex, "旁白音频索引超范围！索引：{0}，数组长度：{1}", "旁白音频{0}为空，无法播放！", out _))
             return;
-        var text = texts.GetNarratorText(textIndex);
-        if (!isNarratorPlaying)
-        {
-            StartSequence(NarratorPlayback(audioIndex, narratorId, allowRepeat, text, textIndex));
-            return;
-        }
-        narratorQueue.Enqueue(new NarratorQueueItem
+        var request = new NarratorQueueItem
         {
             audioIndex = audioIndex,
             narratorId = narratorId,
             allowRepeat = allowRepeat,
             isByIndex = true,
-            text = text,
+            text = texts.GetNarratorText(textIndex),
             textIndex = textIndex,
-        });
-        Log.Info("旁白{0}（文本索引：{1}）已加入队列，当前队列长度：{2}", audioIndex, textIndex, narratorQueue.Count);
+        };
+        StartOrQueue(request, audioIndex, audioIndex);
     }
 
     /// <summary>A by-name request is skipped when its id has played before and repeats are not allowed.</summary>
@@ -57,22 +51,28 @@ public sealed partial class AudioManager
             Log.Error("未找到名称为「" + audioName + "」的旁白音频！");
             return;
         }
-        var text = texts.GetNarratorText(textIndex);
-        if (!isNarratorPlaying)
-        {
-            StartSequence(NarratorPlayback(audioIndex, narratorId, allowRepeat, text, textIndex));
-            return;
-        }
-        narratorQueue.Enqueue(new NarratorQueueItem
+        var request = new NarratorQueueItem
         {
             audioName = audioName,
             narratorId = narratorId,
             allowRepeat = allowRepeat,
             isByIndex = false,
-            text = text,
+            text = texts.GetNarratorText(textIndex),
             textIndex = textIndex,
-        });
-        Log.Info("旁白{0}（文本索引：{1}）已加入队列，当前队列长度：{2}", audioName, textIndex, narratorQueue.Count);
+        };
+        StartOrQueue(request, audioIndex, audioName);
+    }
+
+    /// <summary>Starts the line inside this call when none is in progress; otherwise the request waits its turn.</summary>
+    private void StartOrQueue(NarratorQueueItem request, int audioIndex, object? label)
+    {
+        if (!isNarratorPlaying)
+        {
+            StartSequence(NarratorPlayback(audioIndex, request.narratorId, request.allowRepeat, request.text, request.textIndex));
+            return;
+        }
+        narratorQueue.Enqueue(request);
+        Log.Info("旁白{0}（文本索引：{1}）已加入队列，当前队列长度：{2}", label, request.textIndex, narratorQueue.Count);
     }
 
     /// <summary>
