@@ -9,15 +9,14 @@ public class FontCoverageTests
     {
         var fonts = Directory.GetFiles(Path.Combine(Repository.Content, "fonts"), "*.ttf");
         var font = Assert.Single(fonts);
-        var coverage = TrueTypeCoverage.Read(File.ReadAllBytes(font));
+        var metrics = TrueTypeMetrics.Read(File.ReadAllBytes(font));
 
         var wanted = ContentCharacters.Collect(Repository.Content);
         wanted.UnionWith(ContentCharacters.Usual());
-        var missing = wanted.Where(c => !coverage.Contains(c) && c != 0x3000).Select(char.ConvertFromUtf32).ToList();
+        var missing = wanted.Where(c => !metrics.Has(c) && c != 0x3000).Select(char.ConvertFromUtf32).ToList();
 
         Assert.True(missing.Count == 0, $"no glyph for: {string.Concat(missing)} (run tools/fonts/subset-font)");
-        Assert.Contains('岑', coverage);
-        Assert.Contains('A', coverage);
+        Assert.True(metrics.Has('岑') && metrics.Has('A'));
     }
 
     [Fact]

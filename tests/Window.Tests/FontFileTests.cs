@@ -14,12 +14,36 @@ public class FontFileTests
         Assert.Empty(file.Missing);
         var wanted = ContentCharacters.Collect(Repository.Content);
         wanted.UnionWith(ContentCharacters.Usual());
-        wanted.IntersectWith(file.Coverage!);
+        wanted.IntersectWith(file.Metrics!.Characters);
         Assert.Equal(wanted, file.Characters);
         Assert.Contains('岑', file.Characters);
         Assert.Contains('A', file.Characters);
         // In the font for the code's own log lines, which are never drawn.
         Assert.DoesNotContain('戏', file.Characters);
+    }
+
+    [Fact]
+    public unsafe void Text_is_measured_with_the_advances_raylib_gives_the_glyphs_it_rasterises()
+    {
+        var file = FontFile.Read(Repository.Content);
+        // raylib gives the ideographic space no advance at all; layout keeps the font's own.
+        int[] codepoints = [.. file.Characters.Where(c => c != 0x3000)];
+
+        var mismatched = new List<string>();
+        fixed (byte* data = file.Bytes)
+        fixed (int* wanted = codepoints)
+        {
+            var glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Bytes.Length, GameFont.BaseSize, wanted, codepoints.Length, Raylib_cs.FontType.Default);
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var measured = file.Metrics!.Advance(codepoints[i], GameFont.BaseSize);
+                if (measured != glyphs[i].AdvanceX)
+                    mismatched.Add($"{char.ConvertFromUtf32(codepoints[i])}: {measured} measured, {glyphs[i].AdvanceX} drawn");
+            }
+            Raylib_cs.Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+
+        Assert.Empty(mismatched);
     }
 
     [Fact]
@@ -39,6 +63,8 @@ public class FontFileTests
             Assert.Contains(0x9E22, file.Missing);
             Assert.Contains('n', file.Missing);
             Assert.DoesNotContain(0x5C91, file.Missing);
+            Assert.Equal(32, file.Metrics!.Advance(0x5C91, 64));
+            Assert.Equal(0, file.Metrics.Advance(0x9E22, 64));
         }
         finally
         {
@@ -61,7 +87,7 @@ public class FontFileTests
             var file = FontFile.Read(root);
 
             Assert.Contains(problem, file.Problem);
-            Assert.Null(file.Coverage);
+            Assert.Null(file.Metrics);
             if (contents is not null)
                 Assert.Contains('岑', file.Characters);
         }
@@ -79,16 +105,29 @@ public class FontFileTests
         return root;
     }
 
+    /// <summary>A font of only the tables that metrics read: a character map, a line of 1000 units, every glyph 500 wide.</summary>
     private static void WriteFont(string root, string name, byte[] cmap)
     {
-        // Only what the coverage reader looks at: the table directory and one table, "cmap".
-        var font = new byte[12 + 16 + cmap.Length];
+        var hhea = new byte[36];
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(4), 800);
+        BinaryPrimitives.WriteInt16BigEndian(hhea.AsSpan(6), -200);
+        BinaryPrimitives.WriteUInt16BigEndian(hhea.AsSpan(34), 1);
+        var hmtx = new byte[4];
+        BinaryPrimitives.WriteUInt16BigEndian(hmtx, 500);
+        (string Tag, byte[] Data)[] tables = [("cmap", cmap), ("hhea", hhea), ("hmtx", hmtx)];
+        var font = new byte[12 + 16 * tables.Length + tables.Sum(t => t.Data.Length)];
         BinaryPrimitives.WriteUInt32BigEndian(font, 0x00010000);
-        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), 1);
-        "cmap"u8.CopyTo(font.AsSpan(12));
-        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12 + 8), 28);
-        BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(12 + 12), (uint)cmap.Length);
-        cmap.CopyTo(font, 28);
+        BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(4), (ushort)tables.Length);
+        var at = 12 + 16 * tables.Length;
+        for (var i = 0; i < tables.Length; i++)
+        {
+            var record = font.AsSpan(12 + 16 * i);
+            System.Text.Encoding.ASCII.GetBytes(tables[i].Tag).CopyTo(record);
+            BinaryPrimitives.WriteUInt32BigEndian(record[8..], (uint)at);
+            BinaryPrimitives.WriteUInt32BigEndian(record[12..], (uint)tables[i].Data.Length);
+            tables[i].Data.CopyTo(font, at);
+            at += tables[i].Data.Length;
+        }
         File.WriteAllBytes(Path.Combine(root, "fonts", name), font);
     }
 

@@ -12,11 +12,19 @@ internal sealed partial class DrawListRenderer
         if (_yUp)
             local = Matrix3x2.CreateScale(1, -1) * local;
         var toTarget = local * m;
-        var color = Vertices.ToNative(c.Color);
-        Vertices.Begin(font.Native.Texture.Id);
-        if (c.Layout is { } layout)
+        var layout = c.Layout;
+        if (layout is not null)
         {
             layout.Update(font);
+            // Text wholly outside the window is not drawn: while all text is out of sight no glyph
+            // needs to be rasterised, and the batch gets no quads that would be clipped anyway.
+            if (_baseClip is { } window && Bounds(Extent(layout), toTarget).Intersect(window).IsEmpty)
+                return;
+        }
+        var color = Vertices.ToNative(c.Color);
+        Vertices.Begin(font.Native.Texture.Id);
+        if (layout is not null)
+        {
             var text = layout.Text.AsSpan();
             foreach (var line in layout.Lines)
                 Line(font, text.Slice(line.Start, line.Length), line.Position, layout.FontSize, layout.LineAdvance / Math.Max(layout.LineSpacing, 1e-4f), toTarget, color);
@@ -40,10 +48,25 @@ internal sealed partial class DrawListRenderer
         Vertices.End();
     }
 
+    /// <summary>Where a layout's lines lie in its own space, with a font size around them for glyphs that reach past their advance.</summary>
+    private static Rect Extent(TextLayout layout)
+    {
+        if (layout.Lines.Length == 0)
+            return default;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var line in layout.Lines)
+        {
+            min = Vector2.Min(min, line.Position);
+            max = Vector2.Max(max, line.Position + new Vector2(line.Width, layout.LineAdvance));
+        }
+        var margin = new Vector2(layout.FontSize);
+        return Rect.FromMinMax(min - margin, max + margin);
+    }
+
     private static unsafe void Line(FontFace font, ReadOnlySpan<char> text, Vector2 position, float size, float lineHeight, in Matrix3x2 m, Raylib_cs.Color color)
     {
         var native = font.Native;
-        var scale = size / font.BaseSize;
+        var scale = size / native.BaseSize;
         var padding = native.GlyphPadding;
         float atlasWidth = native.Texture.Width, atlasHeight = native.Texture.Height;
         var pen = position.X;
@@ -75,7 +98,8 @@ internal sealed partial class DrawListRenderer
                     Vector2.Transform(new Vector2(x0 + w, y0 + h), m), Vector2.Transform(new Vector2(x0, y0 + h), m),
                     new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
             }
-            pen += (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale;
+            // The advance layout measured with, so the glyphs land where the lines were broken.
+            pen += font.Advance(codepoint, size);
         }
     }
 }

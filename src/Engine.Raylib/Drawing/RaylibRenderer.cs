@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly DrawListRenderer _lists;
     private readonly GameFont _font;
     private string? _screenshotPath;
+    private bool _drawnBefore;
 
     internal RaylibRenderer(World world, GameFont font)
     {
@@ -45,6 +46,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _lists.Font = _font.Face;
             _world.TextMeasurer = _font.Face;
         }
+        // The first frame makes glyphs only if it shows text. Once text has been measured, they are
+        // made at the start of the next frame: still at start-up, not when that text first appears.
+        if (_drawnBefore && _font.Face.WasMeasured)
+            _font.Face.Load();
+        _drawnBefore = true;
         var letterbox = GameWindow.Letterbox;
         _builder.ScreenSize = GameWindow.CanvasPixels;
         var frame = _builder.Build();

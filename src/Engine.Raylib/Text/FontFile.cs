@@ -14,8 +14,8 @@ internal sealed record FontFile
     /// <summary>The file's extension, as raylib wants it (".ttf").</summary>
     public string FileType { get; init; } = "";
 
-    /// <summary>The characters the font has glyphs for; null when its character map cannot be read.</summary>
-    public HashSet<int>? Coverage { get; init; }
+    /// <summary>The font's characters and advances; null when its tables cannot be read.</summary>
+    public TrueTypeMetrics? Metrics { get; init; }
 
     /// <summary>The characters to load.</summary>
     public SortedSet<int> Characters { get; init; } = [];
@@ -51,19 +51,19 @@ internal sealed record FontFile
         var content = ContentCharacters.Collect(contentRoot);
         var wanted = ContentCharacters.Usual();
         wanted.UnionWith(content);
-        HashSet<int> coverage;
+        TrueTypeMetrics metrics;
         try
         {
-            coverage = TrueTypeCoverage.Read(bytes);
+            metrics = TrueTypeMetrics.Read(bytes);
         }
         catch (InvalidDataException e)
         {
             // raylib may still read it; which characters it has is not known.
             return new FontFile { Bytes = bytes, FileType = fileType, Characters = wanted, Problem = $"The font \"{path}\" cannot be read: {e.Message}." };
         }
-        wanted.IntersectWith(coverage);
-        var missing = content.Where(c => !coverage.Contains(c) && c != ' ' && c != 0x3000).ToList();
-        return new FontFile { Bytes = bytes, FileType = fileType, Coverage = coverage, Characters = wanted, Missing = missing };
+        wanted.IntersectWith(metrics.Characters);
+        var missing = content.Where(c => !metrics.Has(c) && c != ' ' && c != 0x3000).ToList();
+        return new FontFile { Bytes = bytes, FileType = fileType, Metrics = metrics, Characters = wanted, Missing = missing };
     }
 
     private static bool IsFont(string file) =>

@@ -4,10 +4,11 @@ using RL = Raylib_cs.Raylib;
 namespace Cenyuan.Engine.Raylib;
 
 /// <summary>
-/// The game's font, loaded with only the characters it needs (raylib's cost per glyph grows with
-/// the number loaded), and only when text is first measured or drawn: a scene without text never
-/// pays for it. Characters met later that were not loaded are added by loading the font again
-/// before the next frame; characters the font file lacks are reported once and left blank.
+/// The game's font, with only the characters it needs (raylib's cost per glyph grows with the
+/// number loaded). Text is measured with the advances of the font file; the glyphs are rasterised
+/// when text is first drawn, so a scene without text never pays for them. Characters met later
+/// that were not loaded are added by making the face again before the next frame; characters the
+/// font file lacks are reported once and left blank.
 /// </summary>
 internal sealed unsafe class GameFont : IDisposable
 {
@@ -30,10 +31,10 @@ internal sealed unsafe class GameFont : IDisposable
         if (file.Problem is { } problem)
             _log.Warning(problem);
         ReportMissing(file.Missing);
-        Face = new FontFace(this);
+        Face = NewFace();
     }
 
-    /// <summary>The current face; it loads its glyphs when first used.</summary>
+    /// <summary>The current face; it rasterises its glyphs when first drawn with.</summary>
     public FontFace Face { get; private set; }
 
     private void ReportMissing(IReadOnlyList<int> missing)
@@ -50,7 +51,7 @@ internal sealed unsafe class GameFont : IDisposable
     {
         if (_file.Bytes.Length == 0 || _wanted.Contains(codepoint))
             return;
-        if (_file.Coverage is { } coverage && !coverage.Contains(codepoint))
+        if (_file.Metrics is { } metrics && !metrics.Has(codepoint))
         {
             if (_reported.Add(codepoint))
                 _log.Warning("The font has no glyph for '{0}' (U+{1:X4}); it is left blank.", char.ConvertFromUtf32(codepoint), codepoint);
@@ -67,17 +68,16 @@ internal sealed unsafe class GameFont : IDisposable
             return false;
         _reloadWanted = false;
         var old = Face;
-        Face = new FontFace(this);
+        Face = NewFace();
         Unload(old);
         return true;
     }
 
-    /// <summary>Rasterises the wanted characters into an atlas texture; raylib's small default font when that fails.</summary>
-    internal Font LoadNative()
+    /// <summary>Rasterises characters into an atlas texture, glyph i for codepoint i; raylib's small default font when that fails.</summary>
+    internal Font LoadNative(int[] codepoints)
     {
         if (_file.Bytes.Length == 0)
             return RL.GetFontDefault();
-        var codepoints = _wanted.ToArray();
         var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
         if (codepoints.Length > 0)
         {
@@ -106,6 +106,8 @@ internal sealed unsafe class GameFont : IDisposable
         _log.Warning("The font could not be loaded: text is drawn with raylib's small default font.");
         return RL.GetFontDefault();
     }
+
+    private FontFace NewFace() => new(this, [.. _wanted], _file.Metrics);
 
     /// <summary>Frees a face's atlas; raylib leaves its default font alone.</summary>
     private static void Unload(FontFace face)

@@ -2,25 +2,73 @@ using System.Buffers.Binary;
 
 namespace Cenyuan.Engine.Raylib;
 
-/// <summary>Reads which characters a TrueType or OpenType font has glyphs for, from its character map.</summary>
-internal static class TrueTypeCoverage
+/// <summary>
+/// What text layout needs from a TrueType or OpenType font, read from its tables without drawing
+/// a glyph: which characters it has glyphs for (its character map) and how far each moves the pen.
+/// </summary>
+internal sealed class TrueTypeMetrics
 {
     private const uint LastCodepoint = 0x10FFFF;
 
-    /// <summary>The codepoints with a real glyph (not the missing-glyph box); throws <see cref="InvalidDataException"/> for a file that is not a font.</summary>
-    public static HashSet<int> Read(ReadOnlySpan<byte> font)
+    private readonly Dictionary<int, int> _glyphs;
+    private readonly ushort[] _advanceWidths;
+    private readonly int _lineUnits;
+
+    private TrueTypeMetrics(Dictionary<int, int> glyphs, ushort[] advanceWidths, int lineUnits)
+    {
+        _glyphs = glyphs;
+        _advanceWidths = advanceWidths;
+        _lineUnits = lineUnits;
+    }
+
+    /// <summary>The characters with a real glyph (not the missing-glyph box).</summary>
+    public IReadOnlyCollection<int> Characters => _glyphs.Keys;
+
+    public bool Has(int codepoint) => _glyphs.ContainsKey(codepoint);
+
+    /// <summary>
+    /// How far a character's glyph moves the pen in a font of <paramref name="pixelHeight"/>, in
+    /// whole pixels as raylib's font loader counts them (the height spans ascender to descender);
+    /// 0 for a character the font lacks.
+    /// </summary>
+    public int Advance(int codepoint, int pixelHeight)
+    {
+        if (!_glyphs.TryGetValue(codepoint, out var glyph) || _advanceWidths.Length == 0)
+            return 0;
+        var width = _advanceWidths[Math.Min(glyph, _advanceWidths.Length - 1)];
+        var scale = pixelHeight / (float)_lineUnits;
+        return (int)(width * scale);
+    }
+
+    /// <summary>Reads a font file's tables; throws <see cref="InvalidDataException"/> for a file that is not a font.</summary>
+    public static TrueTypeMetrics Read(ReadOnlySpan<byte> font)
+    {
+        var cmap = Table(font, "cmap"u8);
+        var hhea = Table(font, "hhea"u8);
+        var hmtx = Table(font, "hmtx"u8);
+        var lineUnits = (short)U16(hhea, 4) - (short)U16(hhea, 6);
+        if (lineUnits <= 0)
+            throw new InvalidDataException("the font's line height is not positive");
+        // Glyphs past the last full metric share its advance width (hmtx then lists side bearings only).
+        var advanceWidths = new ushort[U16(hhea, 34)];
+        for (var i = 0; i < advanceWidths.Length; i++)
+            advanceWidths[i] = (ushort)U16(hmtx, i * 4);
+        return new TrueTypeMetrics(ReadCmap(cmap), advanceWidths, lineUnits);
+    }
+
+    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
     {
         var tables = U16(font, 4);
         for (var i = 0; i < tables; i++)
         {
             var record = 12 + i * 16;
-            if (Slice(font, record, 4).SequenceEqual("cmap"u8))
-                return ReadCmap(Slice(font, (int)Math.Min(U32(font, record + 8), int.MaxValue)));
+            if (Slice(font, record, 4).SequenceEqual(tag))
+                return Slice(font, (int)Math.Min(U32(font, record + 8), int.MaxValue));
         }
-        throw new InvalidDataException("the font has no character map");
+        throw new InvalidDataException($"the font has no {System.Text.Encoding.ASCII.GetString(tag)} table");
     }
 
-    private static HashSet<int> ReadCmap(ReadOnlySpan<byte> cmap)
+    private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> cmap)
     {
         // Prefer the full-repertoire Unicode map (format 12), else the basic-plane one (format 4).
         int best = -1, bestFormat = 0;
@@ -44,9 +92,9 @@ internal static class TrueTypeCoverage
         return bestFormat == 12 ? Format12(Slice(cmap, best)) : Format4(Slice(cmap, best));
     }
 
-    private static HashSet<int> Format4(ReadOnlySpan<byte> table)
+    private static Dictionary<int, int> Format4(ReadOnlySpan<byte> table)
     {
-        var result = new HashSet<int>();
+        var result = new Dictionary<int, int>();
         var segments = U16(table, 6) / 2;
         var ends = 14;
         var starts = ends + segments * 2 + 2;
@@ -72,15 +120,15 @@ internal static class TrueTypeCoverage
                         glyph = (glyph + delta) & 0xFFFF;
                 }
                 if (glyph != 0)
-                    result.Add(c);
+                    result[c] = glyph;
             }
         }
         return result;
     }
 
-    private static HashSet<int> Format12(ReadOnlySpan<byte> table)
+    private static Dictionary<int, int> Format12(ReadOnlySpan<byte> table)
     {
-        var result = new HashSet<int>();
+        var result = new Dictionary<int, int>();
         var groups = U32(table, 12);
         for (var g = 0; g < groups; g++)
         {
@@ -88,8 +136,9 @@ internal static class TrueTypeCoverage
             uint start = U32(table, at), end = Math.Min(U32(table, at + 4), LastCodepoint), glyph = U32(table, at + 8);
             for (var c = start; c <= end; c++)
             {
-                if (glyph + (c - start) != 0)
-                    result.Add((int)c);
+                var id = glyph + (c - start);
+                if (id != 0)
+                    result[(int)c] = (int)Math.Min(id, int.MaxValue);
             }
         }
         return result;
