@@ -24,6 +24,8 @@ public sealed class WindowSession : IDisposable
 
     public RaylibRenderer? Renderer { get; private set; }
 
+    internal GameFont Font => _font;
+
     /// <summary>
     /// Opens the window and the sound device and reads the font file (on another thread while the
     /// window opens); null with the reason when no window can open. The font's glyphs are made

@@ -27,6 +27,7 @@ public static class CaseProgram
                 "ui-panel" => UiPanelCase.Run(args[1], log),
                 "effects" => EffectsCase.Run(args[1], log),
                 "characters" => CharacterCase.Run(args[1], log),
+                "glyph-loading" => GlyphLoadingCase.Run(log),
                 "pointer" => PointerCase.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]), log),
                 _ => throw new ArgumentException($"unknown case {args[0]}"),
             };
