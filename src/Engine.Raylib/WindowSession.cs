@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Cenyuan.Engine.Raylib;
 
 /// <summary>
@@ -8,17 +10,22 @@ namespace Cenyuan.Engine.Raylib;
 public sealed class WindowSession : IDisposable
 {
     private readonly GameFont _font;
+    private readonly Log _log;
+    private readonly DeferredAudioOutput _audio = new(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+    private IAudioOutput? _device;
+    private bool _firstFrameShown;
 
-    private WindowSession(GameWindow window, IAudioOutput audio, GameFont font)
+    private WindowSession(GameWindow window, GameFont font, Log log)
     {
         Window = window;
-        Audio = audio;
         _font = font;
+        _log = log;
     }
 
     public GameWindow Window { get; }
 
-    public IAudioOutput Audio { get; }
+    /// <summary>The world's audio output; the sound device itself opens as the second frame begins, once the first is on screen.</summary>
+    public IAudioOutput Audio => _audio;
 
     public RaylibInput Input { get; } = new();
 
@@ -27,9 +34,9 @@ public sealed class WindowSession : IDisposable
     internal GameFont Font => _font;
 
     /// <summary>
-    /// Opens the window and the sound device and reads the font file (on another thread while the
-    /// window opens); null with the reason when no window can open. The font's glyphs are made
-    /// when text is first drawn.
+    /// Opens the window and reads the font file (on another thread while the window opens); null
+    /// with the reason when no window can open. The font's glyphs are made when text is first
+    /// drawn, and the sound device is opened once the first frame is on screen.
     /// </summary>
     public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure)
     {
@@ -37,9 +44,8 @@ public sealed class WindowSession : IDisposable
         var window = GameWindow.Open(options, log, out failure);
         if (window is null)
             return null;
-        var audio = AudioDevice.Open(log);
         var font = new GameFont(fontFile.GetAwaiter().GetResult(), log);
-        return new WindowSession(window, audio, font);
+        return new WindowSession(window, font, log);
     }
 
     /// <summary>Makes the window the world's input and drawing.</summary>
@@ -55,9 +61,15 @@ public sealed class WindowSession : IDisposable
     {
         if (Window.CloseRequested)
             return false;
+        if (_firstFrameShown && _device is null)
+        {
+            _device = AudioDevice.Open(_log);
+            _audio.Open(_device);
+        }
         Window.HandleDesktopKeys();
-        (Audio as RaylibAudioOutput)?.Update();
+        (_device as RaylibAudioOutput)?.Update();
         world.RunFrame(GameWindow.FrameTime);
+        _firstFrameShown = true;
         return true;
     }
 
@@ -65,7 +77,7 @@ public sealed class WindowSession : IDisposable
     {
         Renderer?.Dispose();
         _font.Dispose();
-        (Audio as IDisposable)?.Dispose();
+        (_device as IDisposable)?.Dispose();
         Window.Dispose();
     }
 }
