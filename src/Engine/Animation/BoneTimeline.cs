@@ -26,6 +26,11 @@ public sealed class BoneTimeline
 
     public float LastKeyTime => _times[^1];
 
+    /// <summary>The keyed values (rotation in x only); every value the timeline gives lies between their extremes.</summary>
+    internal ReadOnlySpan<float> KeyedX => _x;
+
+    internal ReadOnlySpan<float> KeyedY => _y;
+
     /// <summary>The keyed value at <paramref name="time"/>; held before the first key and after the last. Rotation uses x only.</summary>
     public (float X, float Y) Evaluate(float time)
     {

@@ -13,6 +13,7 @@ public sealed class SkeletonAnimator : Drawable
 
     private SkeletonData? _bound;
     private SkeletonPose? _pose;
+    private Rect? _poseBounds;
 
     public SkeletonAnimator() => AnimationState = new AnimationState(this);
 
@@ -52,6 +53,19 @@ public sealed class SkeletonAnimator : Drawable
         }
     }
 
+    /// <summary>The object's placement of a box that holds every pose the skeleton's animations can give it.</summary>
+    public override bool TryGetWorldBounds(out Rect bounds)
+    {
+        BindData();
+        if (_poseBounds is not { } local)
+        {
+            bounds = default;
+            return false;
+        }
+        bounds = WorldBounds.Of(local, WorldMatrix);
+        return true;
+    }
+
     /// <summary>Moves the animations on by <paramref name="deltaTime"/> seconds and poses the bones.</summary>
     internal void Advance(float deltaTime)
     {
@@ -68,6 +82,7 @@ public sealed class SkeletonAnimator : Drawable
             return _bound;
         _bound = SkeletonData;
         _pose = _bound is null ? null : new SkeletonPose(_bound);
+        _poseBounds = _bound is null ? null : SkeletonBounds.Compute(_bound);
         AnimationState.Reset();
         return _bound;
     }

@@ -46,7 +46,7 @@ public sealed class SkeletonPose
         }
     }
 
-    private static Matrix3x2 ToMatrix(in BoneTransform t)
+    internal static Matrix3x2 ToMatrix(in BoneTransform t)
     {
         var radians = t.Rotation * (MathF.PI / 180f);
         var (sin, cos) = MathF.SinCos(radians);

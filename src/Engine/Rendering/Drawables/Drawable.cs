@@ -17,4 +17,11 @@ public abstract class Drawable : Component, IWorldDrawable
     protected Matrix3x2 WorldMatrix => DrawMatrix.FromWorld(Transform.LocalToWorld);
 
     public abstract void Draw(DrawList list);
+
+    /// <inheritdoc cref="IWorldDrawable.TryGetWorldBounds"/>
+    public virtual bool TryGetWorldBounds(out Rect bounds)
+    {
+        bounds = default;
+        return false;
+    }
 }

@@ -51,4 +51,17 @@ public sealed class ShapeRenderer : Drawable
                 break;
         }
     }
+
+    public override bool TryGetWorldBounds(out Rect bounds)
+    {
+        var local = Shape switch
+        {
+            ShapeKind.Polygon => WorldBounds.Around(CollectionsMarshal.AsSpan(Points), 0),
+            // A line's quads stand half its width off the points on either side.
+            ShapeKind.Line => WorldBounds.Around(CollectionsMarshal.AsSpan(Points), MathF.Abs(LineWidth) * 0.5f),
+            _ => Rect.FromCentre(Vector2.Zero, Size),
+        };
+        bounds = WorldBounds.Of(local, WorldMatrix);
+        return true;
+    }
 }

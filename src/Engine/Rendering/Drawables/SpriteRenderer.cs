@@ -21,13 +21,26 @@ public sealed class SpriteRenderer : Drawable
         : Size != Vector2.Zero ? Size
         : new Vector2(Picture.Width, Picture.Height) / Math.Max(PixelsPerUnit, 1e-4f);
 
+    private Rect Destination
+    {
+        get
+        {
+            var size = WorldSize;
+            return new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+        }
+    }
+
     public override void Draw(DrawList list)
     {
         if (Picture is null)
             return;
-        var size = WorldSize;
-        var destination = new Rect(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
         var flip = (FlipX ? Flip.X : Flip.None) | (FlipY ? Flip.Y : Flip.None);
-        list.Picture(Picture, new Rect(0, 0, Picture.Width, Picture.Height), destination, Color, flip, WorldMatrix);
+        list.Picture(Picture, new Rect(0, 0, Picture.Width, Picture.Height), Destination, Color, flip, WorldMatrix);
+    }
+
+    public override bool TryGetWorldBounds(out Rect bounds)
+    {
+        bounds = WorldBounds.Of(Destination, WorldMatrix);
+        return true;
     }
 }

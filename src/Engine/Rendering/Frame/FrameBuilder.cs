@@ -5,12 +5,16 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// Walks the scene once per frame and builds what to draw: for each enabled camera (by depth) the
-/// world list of the drawables on its layers, sorted by order and then tree position, followed by
-/// its post-render hooks; then the user-interface layers into the canvas list. Reuses everything
-/// from frame to frame. A drawable that throws is logged once and skipped.
+/// world list of the drawables on its layers whose bounds meet its view, sorted by order and then
+/// tree position, followed by its post-render hooks; then the user-interface layers into the
+/// canvas list. Reuses everything from frame to frame. A drawable that throws is logged once and
+/// skipped.
 /// </summary>
 public sealed class FrameBuilder(World world)
 {
+    /// <summary>How far past the edges of its view a camera still draws, in parts of its half height.</summary>
+    private const float ViewMargin = 0.05f;
+
     // Cached delegates: List.Sort with a comparer makes a new delegate on every call.
     private static readonly Comparison<Entry<Camera>> _cameraOrder = Compare;
     private static readonly Comparison<Entry<IWorldDrawable>> _drawableOrder = Compare;
@@ -128,6 +132,8 @@ public sealed class FrameBuilder(World world)
         view.BlitList.Clear();
         var list = view.World;
         list.Clear();
+        var worldToView = camera.WorldToView;
+        var culls = TryGetSight(camera, worldToView, out var sight);
         foreach (var entry in _drawables)
         {
             if (!camera.DrawsLayer(entry.Layer))
@@ -135,6 +141,8 @@ public sealed class FrameBuilder(World world)
             var material = entry.Item is Drawable drawable ? drawable.Material : null;
             try
             {
+                if (culls && entry.Item.TryGetWorldBounds(out var bounds) && !WorldBounds.Overlap(bounds, sight))
+                    continue;
                 if (material is null)
                 {
                     entry.Item.Draw(list);
@@ -161,7 +169,6 @@ public sealed class FrameBuilder(World world)
                 _hooks.RemoveAt(i);
         }
 
-        var worldToView = camera.WorldToView;
         if (_hooks.Count == 0)
         {
             view.DrawTarget = camera.Target;
@@ -199,6 +206,20 @@ public sealed class FrameBuilder(World world)
             if (image.Target is { } next)
                 current = next;
         }
+    }
+
+    /// <summary>The world box a camera sees (the box around it when the camera is turned), with a margin.</summary>
+    private static bool TryGetSight(Camera camera, in Matrix3x2 worldToView, out Rect sight)
+    {
+        if (!Matrix3x2.Invert(worldToView, out var viewToWorld))
+        {
+            sight = default;
+            return false;
+        }
+        var size = camera.ViewSize;
+        var seen = WorldBounds.Of(new Rect(0, 0, size.X, size.Y), viewToWorld);
+        sight = WorldBounds.Grow(seen, ViewMargin * Math.Max(camera.OrthographicSize, 1e-4f));
+        return true;
     }
 
     private static RenderTexture Intermediate(CameraView view, int slot, Camera camera, Vector2 size)
