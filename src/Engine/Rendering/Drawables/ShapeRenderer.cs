@@ -23,6 +23,9 @@ public sealed class ShapeRenderer : Drawable
     /// <summary>Corners of a polygon (convex or concave), or the points a line passes through.</summary>
     public List<Vector2> Points = [];
 
+    private Vector2[] _cutPoints = [];
+    private int[] _triangles = [];
+
     public override void Draw(DrawList list)
     {
         var transform = WorldMatrix;
@@ -42,7 +45,8 @@ public sealed class ShapeRenderer : Drawable
                 list.GradientRectangle(rect, Color, BottomColor, transform);
                 break;
             case ShapeKind.Polygon:
-                list.Polygon(CollectionsMarshal.AsSpan(Points), Color, transform);
+                var corners = CollectionsMarshal.AsSpan(Points);
+                list.Triangles(corners, PolygonTriangles(corners), Color, transform);
                 break;
             case ShapeKind.Line:
                 var points = CollectionsMarshal.AsSpan(Points);
@@ -50,6 +54,17 @@ public sealed class ShapeRenderer : Drawable
                     list.Line(points[i], points[i + 1], LineWidth, Color, transform);
                 break;
         }
+    }
+
+    /// <summary>The polygon's triangles, cut again only when its points have changed: cutting costs far more than comparing.</summary>
+    private int[] PolygonTriangles(ReadOnlySpan<Vector2> points)
+    {
+        if (!points.SequenceEqual(_cutPoints))
+        {
+            _triangles = points.Length < 3 ? [] : new PolygonTriangulator().Triangulate(points).ToArray();
+            _cutPoints = points.ToArray();
+        }
+        return _triangles;
     }
 
     public override bool TryGetWorldBounds(out Rect bounds)

@@ -24,6 +24,7 @@ public sealed class FrameBuilder(World world)
     private readonly List<CameraView> _views = [];
     private readonly List<Entry<Camera>> _cameras = [];
     private readonly List<Entry<IWorldDrawable>> _drawables = [];
+    private readonly List<Entry<IWorldDrawable>> _seen = [];
     private readonly List<Entry<IUiLayer>> _layers = [];
     private readonly List<IPostRenderHook> _hooks = [];
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
@@ -41,7 +42,6 @@ public sealed class FrameBuilder(World world)
         VisitRoots(world.Scenes.ActiveScene.RootObjects);
         VisitRoots(world.Scenes.KeptScene.RootObjects);
         CollectionsMarshal.AsSpan(_cameras).Sort(_cameraOrder);
-        CollectionsMarshal.AsSpan(_drawables).Sort(_drawableOrder);
         CollectionsMarshal.AsSpan(_layers).Sort(_layerOrder);
 
         _frame.ViewList.Clear();
@@ -130,36 +130,8 @@ public sealed class FrameBuilder(World world)
     {
         view.Camera = camera;
         view.BlitList.Clear();
-        var list = view.World;
-        list.Clear();
         var worldToView = camera.WorldToView;
-        var culls = TryGetSight(camera, worldToView, out var sight);
-        foreach (var entry in _drawables)
-        {
-            if (!camera.DrawsLayer(entry.Layer))
-                continue;
-            var material = entry.Item is Drawable drawable ? drawable.Material : null;
-            try
-            {
-                if (culls && entry.Item.TryGetWorldBounds(out var bounds) && !WorldBounds.Overlap(bounds, sight))
-                    continue;
-                if (material is null)
-                {
-                    entry.Item.Draw(list);
-                }
-                else
-                {
-                    list.PushMaterial(material);
-                    entry.Item.Draw(list);
-                    list.PopMaterial();
-                }
-            }
-            catch (Exception e)
-            {
-                list.ResetState();
-                Report(entry.Item, e);
-            }
-        }
+        FillWorld(view.World, camera, worldToView);
 
         _hooks.Clear();
         camera.SceneObject.GetComponents(_hooks);
@@ -205,6 +177,54 @@ public sealed class FrameBuilder(World world)
                 view.BlitList.Add(new ImageBlit(current, image.Target, null));
             if (image.Target is { } next)
                 current = next;
+        }
+    }
+
+    /// <summary>Draws what the camera sees into its list; only those entries are sorted, far fewer than the scene holds.</summary>
+    private void FillWorld(DrawList list, Camera camera, in Matrix3x2 worldToView)
+    {
+        list.Clear();
+        _seen.Clear();
+        var culls = TryGetSight(camera, worldToView, out var sight);
+        foreach (var entry in _drawables)
+        {
+            if (!camera.DrawsLayer(entry.Layer))
+                continue;
+            try
+            {
+                if (culls && entry.Item.TryGetWorldBounds(out var bounds) && !WorldBounds.Overlap(bounds, sight))
+                    continue;
+            }
+            catch (Exception e)
+            {
+                Report(entry.Item, e);
+                continue;
+            }
+            _seen.Add(entry);
+        }
+        CollectionsMarshal.AsSpan(_seen).Sort(_drawableOrder);
+
+        foreach (var entry in _seen)
+        {
+            var material = entry.Item is Drawable drawable ? drawable.Material : null;
+            try
+            {
+                if (material is null)
+                {
+                    entry.Item.Draw(list);
+                }
+                else
+                {
+                    list.PushMaterial(material);
+                    entry.Item.Draw(list);
+                    list.PopMaterial();
+                }
+            }
+            catch (Exception e)
+            {
+                list.ResetState();
+                Report(entry.Item, e);
+            }
         }
     }
 
