@@ -1,4 +1,5 @@
 using System.Numerics;
+using Cenyuan.Engine.Tests.Animation;
 
 namespace Cenyuan.Engine.Tests.Rendering;
 
@@ -192,6 +193,10 @@ public class FrameBuilderTests : IDisposable
         shape.Shape = ShapeKind.Polygon;
         shape.Points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
         World.CreateObject("Ui").AddComponent<FakeLayer>();
+        AddShape("xxx").Transform.LocalPosition = new Vector3(500, 0, 0);
+        var skeleton = World.CreateObject("Skeleton").AddComponent<SkeletonAnimator>();
+        skeleton.SkeletonData = TestSkeleton.Data;
+        skeleton.AnimationState.SetAnimation(0, "linear", loop: true);
         var builder = new FrameBuilder(World);
         builder.Build();
 
