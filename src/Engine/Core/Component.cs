@@ -106,8 +106,6 @@ public abstract class Component
         return new SequenceHandle(sequence);
     }
 
-    public void StopSequence(SequenceHandle handle) => handle.Stop();
-
     public void StopAllSequences()
     {
         if (_sequences is null)

@@ -26,8 +26,6 @@ public sealed class Scenes
     /// <summary>Raised after a scene has finished loading. Handlers may subscribe and unsubscribe inside it.</summary>
     public event Action<Scene>? Loaded;
 
-    public IEnumerable<string> Names => _sources.Keys;
-
     /// <summary>
     /// Registers a scene. <paramref name="prepare"/> reads and checks the scene (it may throw a
     /// <see cref="ContentException"/>, which leaves the running scene in place) and returns what

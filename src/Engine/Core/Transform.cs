@@ -93,8 +93,6 @@ public sealed class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-
     /// <summary>Finds a descendant by name; "a/b" walks a path of child names.</summary>
     public Transform? Find(string path)
     {

@@ -18,8 +18,6 @@ public sealed class InputScriptPlayer(InputScript script, World world)
     private bool _pointerUsed;
     private bool _releaseTap;
 
-    public bool IsFinished => _next >= script.Events.Count && !_releaseTap;
-
     public void Apply(InputState input, GameTime time)
     {
         if (_releaseTap)

@@ -5,9 +5,7 @@ public sealed class RandomSource(int seed)
 {
     private const int Resolution = 1 << 24;
 
-    private Random _random = new(seed);
-
-    public void Reseed(int seed) => _random = new Random(seed);
+    private readonly Random _random = new(seed);
 
     /// <summary>A number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public float Range(float min, float max) => min + (max - min) * (_random.Next(Resolution + 1) / (float)Resolution);

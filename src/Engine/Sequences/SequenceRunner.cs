@@ -8,8 +8,6 @@ internal sealed class SequenceRunner(World world)
 {
     private readonly List<Sequence> _sequences = [];
 
-    public int Count => _sequences.Count;
-
     public void Start(Sequence sequence)
     {
         _sequences.Add(sequence);
