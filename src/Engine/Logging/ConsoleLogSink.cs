@@ -20,4 +20,6 @@ public sealed class ConsoleLogSink : ILogSink
         };
         Console.Out.WriteLine($"{colour}{entry}\u001b[0m");
     }
+
+    public override string ToString() => "the console";
 }

@@ -42,7 +42,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry) => _writer.WriteLine(entry.ToString());
 
-    public void Dispose() => _writer.Dispose();
+    public override string ToString() => $"the log file \"{Path}\"";
+
+    /// <summary>Closes the file; text a full disk would not take is dropped rather than thrown at the end of the run.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     private static void RemoveOldFiles(string folder)
     {

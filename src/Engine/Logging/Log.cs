@@ -4,7 +4,8 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// The three-level log. Messages use positional placeholders ("{0}", "{0:F2}") formatted with the
-/// current culture; a message given without arguments is taken as it is.
+/// current culture; a message given without arguments is taken as it is. Writing never throws: a
+/// sink that throws is switched off, and the remaining sinks get one warning saying so.
 /// </summary>
 public sealed class Log
 {
@@ -37,8 +38,23 @@ public sealed class Log
         if (level < MinimumLevel || _sinks.Length == 0)
             return;
         var entry = new LogEntry(Clock(), level, Format(format, args), context);
+        List<(ILogSink, Exception)>? failed = null;
         foreach (var sink in _sinks)
-            sink.Write(entry);
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception e)
+            {
+                (failed ??= []).Add((sink, e));
+            }
+        }
+        if (failed is null)
+            return;
+        _sinks = [.. _sinks.Where(s => !failed.Exists(f => f.Item1 == s))];
+        foreach (var (sink, failure) in failed)
+            Write(LogLevel.Warning, null, "Logging to {0} failed and is switched off for this run: {1}", sink, failure.Message);
     }
 
     private static string Format(string format, object?[] args)

@@ -10,6 +10,9 @@ public readonly record struct LogEntry(double Time, LogLevel Level, string Messa
         _ => "ERROR",
     };
 
-    /// <summary>The console and file form: "[12.350] INFO message".</summary>
-    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{Time:F3}] {LevelName} {Message}");
+    /// <summary>
+    /// The console and file form, always one line: "[12.350] INFO message". Line breaks inside the
+    /// message are written as "\n" (and "\r"), so nothing that follows one can pass for an entry.
+    /// </summary>
+    public override string ToString() => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[{Time:F3}] {LevelName} {LogLine.Escape(Message)}");
 }
