@@ -140,6 +140,7 @@ public abstract class Component
     public virtual void OnTriggerExit(Shape other) { }
     public virtual void OnDisabled() { }
     public virtual void OnDestroyed() { }
+    public virtual void OnSceneLoaded(Scene scene) { }
 
     public override string ToString() => _sceneObject is null ? GetType().Name : $"{GetType().Name} on '{_sceneObject.Name}'";
 }

@@ -18,6 +18,7 @@ internal enum ComponentHooks
     TriggerExit = 1 << 7,
     Disabled = 1 << 8,
     Destroyed = 1 << 9,
+    SceneLoaded = 1 << 10,
 }
 
 internal static class HookTable
@@ -36,6 +37,7 @@ internal static class HookTable
         (nameof(Component.OnTriggerExit), ComponentHooks.TriggerExit, [typeof(Shape)]),
         (nameof(Component.OnDisabled), ComponentHooks.Disabled, Type.EmptyTypes),
         (nameof(Component.OnDestroyed), ComponentHooks.Destroyed, Type.EmptyTypes),
+        (nameof(Component.OnSceneLoaded), ComponentHooks.SceneLoaded, [typeof(Scene)]),
     ];
 
     public static ComponentHooks For(Type type) => _byType.GetOrAdd(type, Find);

@@ -3,8 +3,8 @@ namespace Cenyuan.Engine;
 /// <summary>
 /// Scenes by name. <see cref="Load"/> only asks: the load completes at the start of the next
 /// frame, when every object that is not kept across loads is removed, the new scene's objects are
-/// created (their OnCreated and OnEnabled run), and then <see cref="Loaded"/> is raised, before
-/// any of the new components starts.
+/// created (their OnCreated and OnEnabled run), and then <see cref="Component.OnSceneLoaded"/> runs
+/// and <see cref="Loaded"/> is raised, before any of the new components starts.
 /// </summary>
 public sealed class Scenes
 {
@@ -74,6 +74,7 @@ public sealed class Scenes
             _world.Log.Error("Scene \"{0}\" failed while its objects were created: {1}", name, e);
         }
         _world.Log.Info("Scene \"{0}\" loaded.", name);
+        _world.SendSceneLoaded(scene);
         if (Loaded is null)
             return;
         foreach (var handler in Loaded.GetInvocationList())

@@ -7,12 +7,15 @@ public sealed partial class World
     //   until it stays empty, so components made during a start also start in that pass;
     // - a component joins the update, late-update and physics lists when it starts, so the lists
     //   grow only in the start pass, never while they are walked; removed components are
-    //   compacted out at the end of the frame.
+    //   compacted out at the end of the frame;
+    // - a component joins the scene-loaded list when it is created; a load walks the list as it
+    //   stood when the walk began, so objects made inside the hook wait for the next load.
     private List<Component> _startQueue = [];
     private List<Component> _startingNow = [];
     private readonly List<Component> _updateList = [];
     private readonly List<Component> _lateUpdateList = [];
     private readonly List<Component> _physicsList = [];
+    private readonly List<Component> _sceneLoadedList = [];
     private bool _listsNeedCompaction;
 
     /// <summary>Brings a component's running state in line with its Enabled flag and its object.</summary>
@@ -24,6 +27,8 @@ public sealed partial class World
         if (!component.IsCreated && obj.ActiveInHierarchy && component.IsAlive)
         {
             component.IsCreated = true;
+            if (component.Hooks.Has(ComponentHooks.SceneLoaded))
+                _sceneLoadedList.Add(component);
             Invoke(component, ComponentHooks.Created);
         }
         var shouldRun = component.Enabled && component.IsCreated && obj.ActiveInHierarchy && component.IsAlive;
@@ -138,6 +143,29 @@ public sealed partial class World
         }
     }
 
+    /// <summary>
+    /// Calls OnSceneLoaded, in creation order, on every running component that overrides it: the
+    /// kept objects' and the new scene's, whose creation hooks have run and whose starts have not.
+    /// </summary>
+    internal void SendSceneLoaded(Scene scene)
+    {
+        var count = _sceneLoadedList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _sceneLoadedList[i];
+            if (!component.IsTicking)
+                continue;
+            try
+            {
+                component.OnSceneLoaded(scene);
+            }
+            catch (Exception e)
+            {
+                ReportFailure(component, ComponentHooks.SceneLoaded.ToString(), e);
+            }
+        }
+    }
+
     /// <summary>Reports a trigger to a component that handles it; used by the physics system after each step.</summary>
     public void SendTrigger(Component component, Shape other, bool entered)
     {
@@ -198,5 +226,6 @@ public sealed partial class World
         _updateList.RemoveAll(c => c.IsRetired);
         _lateUpdateList.RemoveAll(c => c.IsRetired);
         _physicsList.RemoveAll(c => c.IsRetired);
+        _sceneLoadedList.RemoveAll(c => c.IsRetired);
     }
 }

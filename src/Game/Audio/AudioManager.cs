@@ -9,7 +9,11 @@ namespace Cenyuan.Game;
 /// </summary>
 public sealed partial class AudioManager : Component
 {
-    public static AudioManager? instance;
+    private static readonly KeptSlot<AudioManager> Slot = new("场景中已存在AudioManager，重复实例已销毁！");
+
+#pragma warning disable IDE1006 // The slot keeps the name the rest of the game knows it by.
+    public static AudioManager? instance { get => Slot.Value; set => Slot.Value = value; }
+#pragma warning restore IDE1006
 
     public List<AudioSource> audioSources = [];
     private readonly Dictionary<int, AudioSource> loopSources = [];
@@ -33,15 +37,8 @@ public sealed partial class AudioManager : Component
 
     public override void OnCreated()
     {
-        if (instance.IsPresent() && instance != this)
-        {
-            Destroy(SceneObject);
-            Log.Warning("场景中已存在AudioManager，重复实例已销毁！");
+        if (!Slot.Take(this))
             return;
-        }
-        instance = this;
-        World.KeepAcrossLoads(SceneObject);
-        Scenes.Loaded += OnSceneLoaded;
         InitializeAudioSourcePool();
         InitializeAudioCountDict();
         // The pool was built first, so its sources keep the volume the manager had before this copy.
@@ -58,14 +55,7 @@ public sealed partial class AudioManager : Component
         PlayLoopAudio(0);
     }
 
-    public override void OnDestroyed()
-    {
-        Scenes.Loaded -= OnSceneLoaded;
-        if (instance == this)
-            instance = null;
-    }
-
-    private void OnSceneLoaded(Scene scene)
+    public override void OnSceneLoaded(Scene scene)
     {
         PauseAllNarratorAudio();
         Log.Info("场景「" + scene.Name + "」加载完成，已暂停所有旁白");

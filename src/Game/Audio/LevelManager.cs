@@ -8,26 +8,14 @@ namespace Cenyuan.Game;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? Instance;
+    // Not kept across loads: the next load of the level makes a new one, which takes the slot.
+    private static readonly KeptSlot<LevelManager> Slot = new(keepAcrossLoads: false, removeDuplicateObject: false);
+
+    public static LevelManager? Instance { get => Slot.Value; set => Slot.Value = value; }
 
     public float musicVolume = 0.61f;
     public float soundEffectVolume = 0.61f;
     public float narratorVolume = 0.61f;
 
-    public override void OnCreated()
-    {
-        // Not kept across loads: the next load of the level makes a new one, which takes the slot.
-        if (Instance.IsPresent() && Instance != this)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-    }
-
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    public override void OnCreated() => Slot.Take(this);
 }

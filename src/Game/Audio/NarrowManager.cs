@@ -8,7 +8,11 @@ namespace Cenyuan.Game;
 /// </summary>
 public sealed partial class NarrowManager : Component
 {
-    public static NarrowManager? instance;
+    private static readonly KeptSlot<NarrowManager> Slot = new("场景中已存在NarrowManager，重复对象已销毁！");
+
+#pragma warning disable IDE1006 // The slot keeps the name the rest of the game knows it by.
+    public static NarrowManager? instance { get => Slot.Value; set => Slot.Value = value; }
+#pragma warning restore IDE1006
 
     public string?[]? narratorTexts;
     public int _eatingBreakFast;
@@ -20,25 +24,7 @@ public sealed partial class NarrowManager : Component
     public bool _isBackBreakFast;
     public bool _hasFirstKey;
 
-    public override void OnCreated()
-    {
-        if (instance.IsPresent() && instance != this)
-        {
-            Destroy(SceneObject);
-            Log.Warning("场景中已存在NarrowManager，重复对象已销毁！");
-            return;
-        }
-        instance = this;
-        World.KeepAcrossLoads(SceneObject);
-        Scenes.Loaded += OnSceneLoaded;
-    }
-
-    public override void OnDestroyed()
-    {
-        Scenes.Loaded -= OnSceneLoaded;
-        if (instance == this)
-            instance = null;
-    }
+    public override void OnCreated() => Slot.Take(this);
 
     /// <summary>The subtitle of a text index; a failed lookup is logged and gives the empty text.</summary>
     public string GetNarratorText(int textIndex)
@@ -62,5 +48,5 @@ public sealed partial class NarrowManager : Component
         return text;
     }
 
-    private void OnSceneLoaded(Scene scene) => _eatingBreakFast = 0;
+    public override void OnSceneLoaded(Scene scene) => _eatingBreakFast = 0;
 }

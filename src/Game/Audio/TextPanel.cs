@@ -9,7 +9,12 @@ namespace Cenyuan.Game;
 /// </summary>
 public sealed class TextPanel : Component
 {
-    public static TextPanel? instance;
+    // Not kept across loads: the panel belongs to the level's canvas.
+    private static readonly KeptSlot<TextPanel> Slot = new("场景中已存在TextPanel实例，重复实例已销毁！", keepAcrossLoads: false);
+
+#pragma warning disable IDE1006 // The slot keeps the name the rest of the game knows it by.
+    public static TextPanel? instance { get => Slot.Value; set => Slot.Value = value; }
+#pragma warning restore IDE1006
 
     public TextLabel? text;
     public string? content;
@@ -23,24 +28,10 @@ public sealed class TextPanel : Component
 
     public override void OnCreated()
     {
-        if (instance.IsPresent() && instance != this)
-        {
-            Destroy(SceneObject);
-            Log.Warning("场景中已存在TextPanel实例，重复实例已销毁！");
-        }
-        else
-        {
-            instance = this;
-        }
+        Slot.Take(this);
         if (!alphaGroup.IsPresent())
             alphaGroup = GetComponent<AlphaGroup>();
         HideImmediately();
-    }
-
-    public override void OnDestroyed()
-    {
-        if (instance == this)
-            instance = null;
     }
 
     [Bindable]

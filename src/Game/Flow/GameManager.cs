@@ -11,7 +11,9 @@ public sealed class GameManager : Component
 {
     private const string NewPlayerKey = "_newPlayer";
 
-    public static GameManager? Instance;
+    private static readonly KeptSlot<GameManager> Slot = new();
+
+    public static GameManager? Instance { get => Slot.Value; set => Slot.Value = value; }
 
     public ControllerPanel? _controllerPanel;
     public TalkPanel? _talkPanel;
@@ -26,22 +28,7 @@ public sealed class GameManager : Component
     public SceneObject? _settingPanel;
     public AudioClip?[] narratorClips = [];
 
-    public override void OnCreated()
-    {
-        if (Instance.IsPresent() && Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        World.KeepAcrossLoads(SceneObject);
-    }
-
-    public override void OnDestroyed()
-    {
-        if (Instance == this)
-            Instance = null;
-    }
+    public override void OnCreated() => Slot.Take(this);
 
     /// <summary>Runs once per program run, after the level bootstrap has handed over the player.</summary>
     public override void OnStart()

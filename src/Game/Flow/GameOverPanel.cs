@@ -12,7 +12,9 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
 {
     private const float alphaThreshold = 0.99f;
 
-    public static GameOverPanel? Instance;
+    private static readonly KeptSlot<GameOverPanel> Slot = new();
+
+    public static GameOverPanel? Instance { get => Slot.Value; set => Slot.Value = value; }
 
     public SceneObject? _backGround;
     public float fadeDuration = 0.5f;
@@ -29,25 +31,14 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
     private float startAlpha;
     private bool isWaitingForClick;
     private DarkState currentDarkState = DarkState.None;
+    private bool isWaitingForReload;
 
     public override void OnCreated()
     {
-        if (Instance.IsPresent() && Instance != this)
-        {
-            Destroy(SceneObject);
+        if (!Slot.Take(this))
             return;
-        }
-        Instance = this;
-        World.KeepAcrossLoads(SceneObject);
         ResetBackground();
         _customDarkStayTime = darkStayDuration;
-    }
-
-    public override void OnDestroyed()
-    {
-        Scenes.Loaded -= OnSceneLoaded;
-        if (Instance == this)
-            Instance = null;
     }
 
     private void ResetBackground()
@@ -116,12 +107,14 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
         SetActive(_textTips, false);
         SetActive(_darkPanel, false);
         Scenes.Load(targetSceneName ?? Scenes.ActiveScene.Name);
-        Scenes.Loaded -= OnSceneLoaded;
-        Scenes.Loaded += OnSceneLoaded;
+        isWaitingForReload = true;
     }
 
-    private void OnSceneLoaded(Scene scene)
+    /// <summary>Between the restart tap and the load of the scene it asked for; other loads only re-register the panel.</summary>
+    public override void OnSceneLoaded(Scene scene)
     {
+        if (!isWaitingForReload)
+            return;
         if (scene.Name == targetSceneName)
         {
             isFadingOut = true;
@@ -129,7 +122,7 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
             SetActive(_textObject, false);
             SetActive(_textTips, false);
             SetActive(_darkPanel, false);
-            Scenes.Loaded -= OnSceneLoaded;
+            isWaitingForReload = false;
             Log.Info("场景" + targetSceneName + "加载完成，开始渐隐黑屏");
         }
         if (GameManager.Instance.IsPresent())

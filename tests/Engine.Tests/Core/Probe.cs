@@ -32,4 +32,5 @@ internal class Probe : Component
     }
     public override void OnDisabled() => Note("disabled");
     public override void OnDestroyed() => Note("destroyed");
+    public override void OnSceneLoaded(Scene scene) => Note("loaded " + scene.Name);
 }

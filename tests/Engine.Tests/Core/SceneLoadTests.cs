@@ -1,39 +1,23 @@
 namespace Cenyuan.Engine.Tests.Core;
 
+[Collection(nameof(KeptValues))]
 public class SceneLoadTests
 {
     /// <summary>A manager in the style of the game's: the first copy holds the slot and survives loads.</summary>
     private sealed class Manager : Component
     {
-        public static Manager? Instance;
+        private static readonly KeptSlot<Manager> Slot = new("duplicate manager removed");
+
+        public static Manager? Instance { get => Slot.Value; set => Slot.Value = value; }
+
         public int Calls;
         public List<string> Loads = [];
 
-        public override void OnCreated()
-        {
-            if (Instance is not null && Instance != this && Instance.IsAlive)
-            {
-                Destroy(SceneObject);
-                Log.Warning("duplicate manager removed");
-                return;
-            }
-            Instance = this;
-            World.KeepAcrossLoads(SceneObject);
-            Scenes.Loaded += OnSceneLoaded;
-        }
+        public override void OnCreated() => Slot.Take(this);
 
-        private void OnSceneLoaded(Scene scene) => Loads.Add(scene.Name);
+        public override void OnSceneLoaded(Scene scene) => Loads.Add(scene.Name);
 
         public void Call() => Calls++;
-
-        public override void OnDestroyed()
-        {
-            if (Instance == this)
-            {
-                Instance = null;
-                Scenes.Loaded -= OnSceneLoaded;
-            }
-        }
     }
 
     private sealed class Bootstrap : Component
@@ -90,7 +74,7 @@ public class SceneLoadTests
         world.Scenes.Loaded += s => journal.Add("loaded " + s.Name);
         world.Scenes.Load("S");
         host.Step();
-        Assert.Equal(["p.created", "p.enabled", "loaded S", "p.start", "p.update", "p.late"], journal);
+        Assert.Equal(["p.created", "p.enabled", "p.loaded S", "loaded S", "p.start", "p.update", "p.late"], journal);
     }
 
     [Fact]

@@ -31,7 +31,7 @@ public sealed class ContentCorruptionTests : IDisposable
 
     public void Dispose()
     {
-        StaticSlots.Clear();
+        KeptValues.ResetAll();
         Directory.Delete(_root, recursive: true);
     }
 
@@ -110,7 +110,7 @@ public sealed class ContentCorruptionTests : IDisposable
     /// <summary>Reads the entries with a fresh library, puts what loads into a fresh world and runs one frame.</summary>
     private (List<ContentException> Faults, int Loaded) Load(IEnumerable<(string Name, bool IsScene)> entries)
     {
-        StaticSlots.Clear();
+        KeptValues.ResetAll();
         var library = ContentLibrary.Open(_root, [typeof(GameManager).Assembly]);
         var faults = new List<ContentException>();
         var loaded = 0;

@@ -76,7 +76,7 @@ public class GameManagerTests : FlowScene
             first.StepSeconds(2);
             Assert.False(store.HasKey("_newPlayer"));
         }
-        StaticSlots.Clear();
+        KeptValues.ResetAll();
         using var second = new HeadlessHost(store);
         Run(second);
 

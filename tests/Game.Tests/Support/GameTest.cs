@@ -4,7 +4,7 @@ using Cenyuan.Engine;
 namespace Cenyuan.Game.Tests.Support;
 
 /// <summary>
-/// A headless world for one test, with every static slot empty before and after, messages in the
+/// A headless world for one test, with every kept slot and value fresh before and after, messages in the
 /// invariant culture, and a recording audio device.
 /// </summary>
 public abstract class GameTest : IDisposable
@@ -13,7 +13,7 @@ public abstract class GameTest : IDisposable
 
     protected GameTest()
     {
-        StaticSlots.Clear();
+        KeptValues.ResetAll();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         Host = new HeadlessHost(audio: Audio);
     }
@@ -47,7 +47,7 @@ public abstract class GameTest : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        StaticSlots.Clear();
+        KeptValues.ResetAll();
         CultureInfo.CurrentCulture = _culture;
         GC.SuppressFinalize(this);
     }
