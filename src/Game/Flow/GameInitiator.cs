@@ -107,6 +107,8 @@ public sealed class GameInitiator : Component
         manager._controllerPanel = controls;
         manager._spawnPoint = spawns;
         manager._player = player;
+        // The one inventory: the choices read it on the player, the counter and the story here.
+        manager._playerInventory = player.GetComponent<PlayerInventory>();
         manager._talkPanel = talkPanelComponent;
         TextPanel.instance = textPanelComponent;
         var audio = audioManagerComponent!;

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Cenyuan.Engine;
+
+namespace Cenyuan.Game;
+
+/// <summary>
+/// One fixed choice button of the talk panel. It shrinks while held, and the press itself decides
+/// the choice: an option without requirement, or whose items the player holds, fires its events
+/// and plays its branch (the items are consumed after the events, so bound actions see the
+/// inventory unchanged); otherwise the partner says the option's tip. One press decides once.
+/// </summary>
+public sealed class Choose : Component, IPointerPressed, IPointerReleased
+{
+    public TextLabel? _textLabel;
+    public List<DialogueLine>? nextDialogues;
+    public DialogueOption? currentOption;
+    public float pressScale = 0.95f;
+    public float normalScale = 1;
+    public float scaleDuration = 0.1f;
+    private bool _isPressDown;
+    private bool hasTriggered;
+    private SequenceHandle scaleSequence;
+
+    public void OnPointerPressed(PointerEvent e)
+    {
+        if (_isPressDown || hasTriggered)
+            return;
+        _isPressDown = true;
+        hasTriggered = true;
+        ScaleTo(pressScale);
+        DecideChoice();
+    }
+
+    public void OnPointerReleased(PointerEvent e)
+    {
+        _isPressDown = false;
+        hasTriggered = false;
+        ScaleTo(normalScale);
+    }
+
+    /// <summary>Empties the button and snaps it back to its normal scale.</summary>
+    public void ResetChooseData()
+    {
+        if (_textLabel.IsPresent())
+            _textLabel.Text = "";
+        nextDialogues = null;
+        currentOption = null;
+        hasTriggered = false;
+        scaleSequence.Stop();
+        scaleSequence = default;
+        Transform.LocalScale = new Vector3(normalScale);
+    }
+
+    private void DecideChoice()
+    {
+        var inventory = GameManager.Instance is { } manager && manager._player.IsPresent() ? manager._player.GetComponent<PlayerInventory>() : null;
+        if (!inventory.IsPresent())
+        {
+            Log.Error("Player对象未找到或未挂载PlayerInventory组件！");
+            return;
+        }
+        var option = currentOption;
+        if (option is null || !option.needItemToSelect)
+        {
+            FireOptionEvent();
+            StartBranch();
+            return;
+        }
+        if (inventory.HasItem(option.requiredItemName, option.requiredItemCount))
+        {
+            FireOptionEvent();
+            inventory.ConsumeItem(option.requiredItemName, option.requiredItemCount);
+            StartBranch();
+            Log.Info("TriggerOptionEvent");
+            return;
+        }
+        ScaleTo(normalScale);
+        GameManager.Instance!._talkPanel?.ShowNoItemTipByNPC(option.noItemTip);
+    }
+
+    private void FireOptionEvent()
+    {
+        var caption = _textLabel.IsPresent() ? _textLabel.Text : "";
+        if (currentOption?.onOptionSelected is not { } events)
+        {
+            Log.Info("选项「" + caption + "」未绑定任何事件");
+            return;
+        }
+        Log.Info("触发选项「" + caption + "」绑定的事件");
+        events.Invoke();
+    }
+
+    private void StartBranch()
+    {
+        var panel = GameManager.Instance?._talkPanel;
+        if (panel.IsPresent() && nextDialogues is not null)
+        {
+            panel.OnFixedChooseClicked(nextDialogues);
+            return;
+        }
+        Log.Warning("TalkPanel未找到或分支对话为空！");
+        if (panel.IsPresent())
+            panel.EndDialogue();
+    }
+
+    private void ScaleTo(float scale)
+    {
+        scaleSequence.Stop();
+        scaleSequence = StartSequence(AnimateScale(scale));
+    }
+
+    private IEnumerator<Wait> AnimateScale(float scale)
+    {
+        var start = Transform.LocalScale;
+        var target = new Vector3(scale);
+        var elapsed = 0f;
+        while (elapsed < scaleDuration)
+        {
+            elapsed += Time.DeltaTime;
+            var t = Math.Clamp(elapsed / scaleDuration, 0, 1);
+            Transform.LocalScale = start + (target - start) * t;
+            yield return Wait.Frame;
+        }
+        Transform.LocalScale = target;
+        scaleSequence = default;
+    }
+}
