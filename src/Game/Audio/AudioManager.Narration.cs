@@ -78,12 +78,16 @@ public sealed partial class AudioManager
     /// <summary>
     /// Calls back once: after the line and the pause that follows it; or, when the line is not seen
     /// playing within its clip's length from this call (queued that long, or refused), as soon as
-    /// that time is over; or inside this call when the clip slot is empty or out of range.
+    /// that time is over; or inside this call when the clip slot is empty or out of range. A scene
+    /// load before then drops the callback: it never runs, since what asked for it may be gone.
     /// </summary>
     public void PlayNarratorWithCallback(int audioIndex, int textIndex, string? narratorId, bool allowRepeat, Action? onComplete)
     {
         PlayNarrator(audioIndex, textIndex, narratorId, allowRepeat);
-        StartSequence(WaitForNarratorComplete(audioIndex, onComplete));
+        waitingCallbacks.RemoveAll(wait => !wait.IsRunning);
+        var wait = StartSequence(WaitForNarratorComplete(audioIndex, onComplete));
+        if (wait.IsRunning)
+            waitingCallbacks.Add(wait);
     }
 
     public void PlayNarratorWithCallback(int audioIndex, Action? onComplete) =>
@@ -99,6 +103,22 @@ public sealed partial class AudioManager
             instance?.PlayNarratorWithCallback(finalIndex, onFinalComplete);
         else
             instance?.PlayNarratorWithCallback(current, () => PlayChainLink(current + 1, end, finalIndex, onFinalComplete));
+    }
+
+    /// <summary>After a scene load: the callbacks still waiting belong to the scene that asked for them, and go with it.</summary>
+    private void DropWaitingCallbacks()
+    {
+        var dropped = 0;
+        foreach (var wait in waitingCallbacks)
+        {
+            if (!wait.IsRunning)
+                continue;
+            wait.Stop();
+            dropped++;
+        }
+        waitingCallbacks.Clear();
+        if (dropped > 0)
+            Log.Info("场景加载前请求的{0}个旁白回调已取消", dropped);
     }
 
     public bool HasNarratorPlayed(string narratorId) => playedNarratorIds.Contains(narratorId);

@@ -34,6 +34,7 @@ public sealed partial class AudioManager : Component
     private readonly HashSet<string> playedNarratorIds = [];
     private readonly Queue<NarratorQueueItem> narratorQueue = new();
     private bool isNarratorPlaying;
+    private readonly List<SequenceHandle> waitingCallbacks = [];
 
     public override void OnCreated()
     {
@@ -59,5 +60,6 @@ public sealed partial class AudioManager : Component
     {
         PauseAllNarratorAudio();
         Log.Info("场景「" + scene.Name + "」加载完成，已暂停所有旁白");
+        DropWaitingCallbacks();
     }
 }

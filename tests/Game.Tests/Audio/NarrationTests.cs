@@ -306,6 +306,26 @@ public class NarrationTests : AudioScene
     }
 
     [Fact]
+    public void A_scene_load_drops_the_callbacks_and_chains_requested_before_it_and_later_ones_run()
+    {
+        var manager = MakeNarrator(1f, 1f, 1f, 1f, 1f, 5f, 1f, 1f, 1f, 1f);
+        RegisterEmptyScene("Level1");
+        var calls = new List<string>();
+        manager.PlayNarratorChain(0, 3, 9, () => calls.Add("chain"));
+        manager.PlayNarratorWithCallback(5, () => calls.Add("queued"));
+        Host.StepSeconds(1.5);
+
+        World.Scenes.Load("Level1");
+        Host.Step();
+        Assert.True(LogSink.Contains("场景加载前请求的2个旁白回调已取消"));
+        manager.PlayNarratorWithCallback(6, () => calls.Add("after the load"));
+        Host.StepSeconds(10);
+
+        Assert.Equal(["after the load"], calls);
+        Assert.Equal([0, 5, 6], Started().Select(m => int.Parse(m[2..m.IndexOf('（', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [Fact]
     public void A_paused_source_is_free_and_its_next_play_is_heard_to_its_end()
     {
         var manager = MakeNarrator(3f, 2f);
