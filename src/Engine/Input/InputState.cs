@@ -18,6 +18,19 @@ public sealed class InputState
     private readonly bool[] _buttons = new bool[_buttonCount];
     private readonly bool[] _previousButtons = new bool[_buttonCount];
     private readonly PointerState[] _pointers = new PointerState[MaxPointers];
+    private Vector2 _previousStick;
+
+    /// <summary>The keys and buttons that give each action; settings may change it or replace it.</summary>
+    public InputActionTable Actions { get; set; } = InputActionTable.CreateDefault();
+
+    /// <summary>Whether any binding of the action is held this frame.</summary>
+    public bool IsActionDown(InputAction action) => IsDown(action, previous: false);
+
+    /// <summary>Held this frame and not in the last: true in the one frame the action begins.</summary>
+    public bool WasActionPressed(InputAction action) => IsDown(action, previous: false) && !IsDown(action, previous: true);
+
+    /// <summary>Held in the last frame and not in this one.</summary>
+    public bool WasActionReleased(InputAction action) => !IsDown(action, previous: false) && IsDown(action, previous: true);
 
     public bool IsKeyDown(Key key) => _keys[(int)key];
 
@@ -39,6 +52,31 @@ public sealed class InputState
 
     /// <summary>Pointer slots; a slot is in use while <see cref="PointerState.IsPresent"/>.</summary>
     public ReadOnlySpan<PointerState> Pointers => _pointers;
+
+    private bool IsDown(InputAction action, bool previous)
+    {
+        var keys = previous ? _previousKeys : _keys;
+        var buttons = previous ? _previousButtons : _buttons;
+        var stick = previous ? _previousStick : GamepadStick;
+        foreach (var binding in Actions.BindingsOf(action))
+        {
+            var down = binding.Kind switch
+            {
+                InputBindingKind.Key => keys[(int)binding.Key] && (binding.Modifier == Key.None || keys[(int)binding.Modifier]),
+                InputBindingKind.Button => buttons[(int)binding.Button],
+                _ => binding.Direction switch
+                {
+                    StickDirection.Up => stick.Y > InputBinding.StickThreshold,
+                    StickDirection.Down => stick.Y < -InputBinding.StickThreshold,
+                    StickDirection.Left => stick.X < -InputBinding.StickThreshold,
+                    _ => stick.X > InputBinding.StickThreshold,
+                },
+            };
+            if (down)
+                return true;
+        }
+        return false;
+    }
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
 
@@ -81,6 +119,7 @@ public sealed class InputState
     {
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_buttons, _previousButtons, _buttons.Length);
+        _previousStick = GamepadStick;
         for (var i = 0; i < _pointers.Length; i++)
         {
             ref var p = ref _pointers[i];

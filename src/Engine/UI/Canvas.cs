@@ -16,20 +16,30 @@ public sealed class Canvas : Component, IUiLayer
     [ContentField]
     public int SortOrder { get; set; }
 
-    /// <summary>Every active graphic in tree order, faded by the groups above it; then the focus ring of the slider the keys steer.</summary>
+    /// <summary>
+    /// Every active graphic in tree order, faded by the groups above it (a button's own graphic
+    /// takes its hover or pressed tint); then, over everything, the ring of the focused control
+    /// while the focus was moved by the keys or the pad.
+    /// </summary>
     public void Draw(DrawList canvas)
     {
         var dispatcher = World.PointerRouter as EventDispatcher;
         Tree.Refresh(dispatcher?.LayoutVersion ?? 0);
-        var focused = dispatcher is { ShowsFocus: true } ? dispatcher.FocusedSlider : null;
+        var focused = dispatcher is { ShowsFocus: true } ? dispatcher.Focused : null;
+        var ring = -1;
         for (var i = 0; i < Tree.Count; i++)
         {
             ref var node = ref Tree[i];
             if (node.Graphic is { IsActiveAndEnabled: true } graphic && node.Object.IsAlive)
-                UiPainter.Draw(canvas, graphic, Tree.FrameOf(i), node.Alpha);
-            if (focused is not null && node.Slider == focused && node.Rect is not null)
-                UiPainter.DrawFocus(canvas, Tree.FrameOf(i));
+            {
+                var tint = node.Selectable is Button { IsActiveAndEnabled: true } button ? button.Tint : Color.White;
+                UiPainter.Draw(canvas, graphic, Tree.FrameOf(i), node.Alpha, tint);
+            }
+            if (focused is not null && node.Selectable == focused)
+                ring = i;
         }
+        if (ring >= 0)
+            UiPainter.DrawFocus(canvas, Tree.FrameOf(ring));
     }
 
     public override void OnEnabled()

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cenyuan.Engine;
 
 public sealed partial class EventDispatcher
@@ -5,46 +7,81 @@ public sealed partial class EventDispatcher
     private const float FirstRepeatDelay = 0.4f;
     private const float RepeatInterval = 0.1f;
 
-    private Slider? _focused;
+    private static readonly InputAction[] _actions = Enum.GetValues<InputAction>();
+
+    private readonly Selectable?[] _pressedBy = new Selectable?[_actions.Length];
+    private Selectable? _focused;
+    private bool _focusFromHover;
+    private bool _keysLastUsed;
     private int _heldDirection;
     private float _repeatTimer;
 
     /// <summary>
-    /// The slider that the arrow keys and the gamepad steer: the one last pressed, or reached with
-    /// the up and down arrows (or the pad's up and down) among the sliders that can be used.
+    /// The control that Submit presses and the keys steer: the one last hovered or pressed by a
+    /// pointer, moved to with Tab or the navigate actions, or given by a <see cref="FocusScope"/>.
+    /// A control that can no longer take the focus (hidden, not interactable, outside the holding
+    /// scope) loses it at the next routing. Setting it from code does not show the ring.
     /// </summary>
-    public Slider? FocusedSlider
+    public Selectable? Focused
     {
         get => _focused;
         set
         {
             _focused = value;
+            _focusFromHover = false;
             ShowsFocus = false;
         }
     }
 
-    /// <summary>The focus was moved with the keys, so it is drawn; a press moves it silently.</summary>
+    /// <summary>The focus was last moved with the keys, the gamepad or by a scope opened from them, so its ring is drawn.</summary>
     internal bool ShowsFocus { get; private set; }
 
-    private void SteerFocusedSlider()
-    {
-        var input = _world.Input;
-        if (FocusedSlider is { AcceptsKeys: false })
-            FocusedSlider = null;
-        var move = 0;
-        if (input.WasKeyPressed(Key.Up) || input.WasButtonPressed(GamepadButton.DPadUp))
-            move = -1;
-        else if (input.WasKeyPressed(Key.Down) || input.WasButtonPressed(GamepadButton.DPadDown))
-            move = 1;
-        if (move != 0)
-        {
-            if (NextSlider(FocusedSlider, move) is { } next)
-                FocusedSlider = next;
-            ShowsFocus = FocusedSlider is not null;
-        }
+    /// <summary>
+    /// The pointers set the focus when the keys and the pad are not in use; the arrows, the D-pad and
+    /// the stick move it only in a menu: while a scope holds them, or when no on-screen joystick is
+    /// there to take them for walking. Tab works everywhere.
+    /// </summary>
+    private bool InMenu => _scopes.Count > 0 || _joysticks == 0;
 
-        var direction = HeldDirection(input);
-        if (FocusedSlider is null || direction == 0)
+    /// <summary>Keys, pad and actions, after the pointers: the focus is checked, moved and pressed, and the buttons' actions press them.</summary>
+    private void SteerFocus()
+    {
+        for (var i = 0; i < _canvases.Count; i++)
+            _canvases[i].Tree.Refresh(LayoutVersion);
+        var input = _world.Input;
+        if (_focused is not null && !CanFocus(_focused))
+            Focused = null;
+        if (_focused is null && _scopeWaiting)
+            TakeScopeFocus();
+
+        var tab = input.WasActionPressed(InputAction.FocusPrevious) ? -1 : input.WasActionPressed(InputAction.FocusNext) ? 1 : 0;
+        if (tab != 0)
+            MoveFocusTo(NextInOrder(tab));
+        if (InMenu)
+            Navigate(input);
+        else
+            _heldDirection = 0;
+        PressByActions(input);
+    }
+
+    private void Navigate(InputState input)
+    {
+        var vertical = input.WasActionPressed(InputAction.NavigateDown) ? 1 : input.WasActionPressed(InputAction.NavigateUp) ? -1 : 0;
+        if (vertical != 0)
+            MoveFocusTo(Nearest(new Vector2(0, vertical)) ?? _focused);
+
+        var right = input.IsActionDown(InputAction.NavigateRight);
+        var left = input.IsActionDown(InputAction.NavigateLeft);
+        var direction = (right ? 1 : 0) - (left ? 1 : 0);
+        if (_focused is not { TakesSideways: true })
+        {
+            var pressed = input.WasActionPressed(InputAction.NavigateRight) ? 1 : input.WasActionPressed(InputAction.NavigateLeft) ? -1 : 0;
+            if (pressed != 0 && direction == pressed && _focused is not null)
+                MoveFocusTo(Nearest(new Vector2(pressed, 0)) ?? _focused);
+            _heldDirection = 0;
+            return;
+        }
+        if (direction == 0)
         {
             _heldDirection = 0;
             return;
@@ -53,50 +90,166 @@ public sealed partial class EventDispatcher
         {
             _heldDirection = direction;
             _repeatTimer = FirstRepeatDelay;
-            ShowsFocus = true;
-            FocusedSlider.StepByKey(direction);
+            ShowKeyFocus();
+            _focused.StepSideways(direction);
             return;
         }
         _repeatTimer -= _world.Time.DeltaTime;
         while (_repeatTimer <= 0)
         {
             _repeatTimer += RepeatInterval;
-            FocusedSlider.StepByKey(direction);
+            _focused.StepSideways(direction);
         }
     }
 
-    private static int HeldDirection(InputState input)
+    /// <summary>Submit presses the focused control, else the control that answers Submit; each other action presses the control that answers it.</summary>
+    private void PressByActions(InputState input)
     {
-        var right = input.IsKeyDown(Key.Right) || input.IsButtonDown(GamepadButton.DPadRight) || input.GamepadStick.X > 0.5f;
-        var left = input.IsKeyDown(Key.Left) || input.IsButtonDown(GamepadButton.DPadLeft) || input.GamepadStick.X < -0.5f;
-        return (right ? 1 : 0) - (left ? 1 : 0);
+        foreach (var action in _actions)
+        {
+            ref var pressed = ref _pressedBy[(int)action];
+            if (input.WasActionPressed(action))
+            {
+                var target = action == InputAction.Submit && _focused is not null ? _focused : Answering(action);
+                if (target is null)
+                    continue;
+                _keysLastUsed = true;
+                pressed = target;
+                Call(target, press: true);
+            }
+            else if (pressed is not null && !input.IsActionDown(action))
+            {
+                var target = pressed;
+                pressed = null;
+                Call(target, press: false);
+            }
+        }
     }
 
-    /// <summary>The usable slider after (or before) <paramref name="from"/> in drawing order; the first (or last) without one.</summary>
-    private Slider? NextSlider(Slider? from, int step)
+    private void Call(Selectable target, bool press)
     {
-        Slider? previous = null;
+        try
+        {
+            if (press)
+                target.Submit();
+            else
+                target.SubmitReleased();
+        }
+        catch (Exception failure)
+        {
+            _world.ReportFailure(target, press ? nameof(Button.Press) : nameof(Button.Release), failure);
+        }
+    }
+
+    /// <summary>The topmost button that answers the action and can take the focus.</summary>
+    private Button? Answering(InputAction action)
+    {
+        for (var c = _canvases.Count - 1; c >= 0; c--)
+        {
+            var tree = _canvases[c].Tree;
+            for (var i = tree.Count - 1; i >= 0; i--)
+            {
+                if (tree[i].Selectable is Button button && button.Action == action && CanFocus(button))
+                    return button;
+            }
+        }
+        return null;
+    }
+
+    private void MoveFocusTo(Selectable? control)
+    {
+        Focused = control;
+        ShowKeyFocus();
+    }
+
+    private void ShowKeyFocus()
+    {
+        _keysLastUsed = true;
+        ShowsFocus = _focused is not null;
+    }
+
+    /// <summary>The mouse came over a control: it takes the focus, without the ring, unless the keys hold it elsewhere in a scope.</summary>
+    private void FocusByHover(SceneObject? from, SceneObject? left)
+    {
+        for (var o = from; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<Selectable>() is { } control && CanFocus(control))
+            {
+                if (control != _focused)
+                {
+                    Focused = control;
+                    _focusFromHover = true;
+                }
+                return;
+            }
+        }
+        if (_focusFromHover && left is not null && _focused is not null && left.Transform.IsChildOf(_focused.Transform))
+            Focused = null;
+    }
+
+    private void NotePointerPressed() => _keysLastUsed = false;
+
+    private bool CanFocus(Selectable control) => control.AcceptsFocus && (HoldingScope is not { } scope || control.Transform.IsChildOf(scope.Transform));
+
+    /// <summary>The usable control <paramref name="step"/> places from the focused one in drawing order, wrapping; the first or last without one.</summary>
+    private Selectable? NextInOrder(int step)
+    {
+        Selectable? first = null, last = null, before = null, after = null;
         var passed = false;
         for (var c = 0; c < _canvases.Count; c++)
         {
             var tree = _canvases[c].Tree;
             for (var i = 0; i < tree.Count; i++)
             {
-                var slider = tree[i].Slider;
-                if (slider is null || !slider.AcceptsKeys)
+                if (tree[i].Selectable is not { } control || !CanFocus(control))
                     continue;
-                if (slider == from)
-                {
-                    if (step < 0)
-                        return previous;
+                first ??= control;
+                last = control;
+                if (control == _focused)
                     passed = true;
-                    continue;
-                }
-                if (step > 0 && (passed || from is null))
-                    return slider;
-                previous = slider;
+                else if (!passed)
+                    before = control;
+                else
+                    after ??= control;
             }
         }
-        return step < 0 && from is null ? previous : null;
+        if (_focused is null || !passed)
+            return step > 0 ? first : last;
+        return step > 0 ? after ?? first : before ?? last;
+    }
+
+    /// <summary>
+    /// The usable control nearest the focused one in a direction (canvas y down): its centre must
+    /// lie ahead, and distance sideways counts double. Without a focused control, the first in
+    /// drawing order going down, the last going up.
+    /// </summary>
+    private Selectable? Nearest(Vector2 direction)
+    {
+        if (_focused is null)
+            return NextInOrder(direction.Y > 0 ? 1 : -1);
+        var (min, max) = _focused.Bounds;
+        var from = (min + max) / 2;
+        Selectable? best = null;
+        var bestScore = float.MaxValue;
+        for (var c = 0; c < _canvases.Count; c++)
+        {
+            var tree = _canvases[c].Tree;
+            for (var i = 0; i < tree.Count; i++)
+            {
+                if (tree[i].Selectable is not { } control || control == _focused || !CanFocus(control))
+                    continue;
+                var offset = (tree[i].Min + tree[i].Max) / 2 - from;
+                var ahead = Vector2.Dot(offset, direction);
+                if (ahead <= 0.5f)
+                    continue;
+                var score = ahead + 2 * MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = control;
+                }
+            }
+        }
+        return best;
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class EventDispatcher
             track.ReleaseHandler = FindHandler<IPointerReleased>(hit);
             track.DragHandler = FindHandler<IPointerDragged>(hit);
             track.ClickHandler = FindHandler<IPointerClicked>(hit);
+            NotePointerPressed();
             Send(FindHandler<IPointerPressed>(hit), PointerEventKind.Pressed, EventOf(slot, track, Vector2.Zero));
         }
         else if (pointer.IsDown && track.Down)
@@ -76,6 +77,7 @@ public sealed partial class EventDispatcher
             Send(o, PointerEventKind.Left, e);
         for (var o = hit; o is not null && !IsSelfOrAncestor(o, old); o = o.Parent)
             Send(o, PointerEventKind.Entered, e);
+        FocusByHover(hit, old);
     }
 
     private static bool IsSelfOrAncestor(SceneObject candidate, SceneObject? of) => of is not null && of.Transform.IsChildOf(candidate.Transform);

@@ -61,7 +61,7 @@ public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
         var pointers = _world.Input.Pointers;
         for (var slot = 0; slot < pointers.Length; slot++)
             RoutePointer(slot, pointers[slot]);
-        SteerFocusedSlider();
+        SteerFocus();
     }
 
     /// <summary>The control a pointer at this canvas point would reach, or null.</summary>

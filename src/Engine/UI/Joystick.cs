@@ -11,10 +11,12 @@ namespace Cenyuan.Engine;
 /// </para>
 /// <para>
 /// On the desktop the same reading comes, in this order, from the joystick's own drag, else an
-/// input script's stick (<see cref="InputState.ScriptedStick"/>), else the keyboard (A/D or the
-/// left and right arrows give ±0.5, with Shift held ±1; the keys only steer sideways, so walking
-/// and running stay on Shift and the up and down arrows are free for menus), else the gamepad's
-/// left stick. A joystick that is not active reads zero from every source, as a hidden control
+/// input script's stick (<see cref="InputState.ScriptedStick"/>), else the walking actions
+/// (<see cref="InputAction.WalkLeft"/> and <see cref="InputAction.WalkRight"/> give ±0.5, with
+/// <see cref="InputAction.Run"/> held ±1; they only steer sideways, so the up and down arrows stay
+/// free for menus), else the gamepad's left stick. While a <see cref="FocusScope"/> holds the keys
+/// (a menu is open) the actions and the gamepad's stick are the menu's, and only the drag and a
+/// script steer. A joystick that is not active reads zero from every source, as a hidden control
 /// cannot be touched.
 /// </para>
 /// </summary>
@@ -71,6 +73,8 @@ public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPoi
             var input = World.Input;
             if (input.ScriptedStick is { } scripted)
                 return ClampLength(scripted);
+            if (World.PointerRouter is EventDispatcher { HoldsKeys: true })
+                return Vector2.Zero;
             var keys = KeyboardStick(input);
             return keys != Vector2.Zero ? Shape(keys, analog: false) : Shape(input.GamepadStick, analog: true);
         }
@@ -80,14 +84,13 @@ public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPoi
 
     public float Vertical => Direction.Y;
 
-    /// <summary>The keyboard's reading, sideways only: half deflection, full with Shift; opposite keys cancel.</summary>
+    /// <summary>The walking actions' reading, sideways only: half deflection, full while running; opposite directions cancel.</summary>
     public static Vector2 KeyboardStick(InputState input)
     {
-        var x = Axis(input, Key.D, Key.Right) - Axis(input, Key.A, Key.Left);
+        var x = Axis(input, InputAction.WalkRight) - Axis(input, InputAction.WalkLeft);
         if (x == 0)
             return Vector2.Zero;
-        var run = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift);
-        return new Vector2(x * (run ? 1 : KeyboardWalk), 0);
+        return new Vector2(x * (input.IsActionDown(InputAction.Run) ? 1 : KeyboardWalk), 0);
     }
 
     public void OnPointerPressed(PointerEvent e)
@@ -112,8 +115,12 @@ public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPoi
         _drag = Vector2.Zero;
     }
 
+    /// <summary>While a joystick is out, the arrows and the stick walk instead of moving the focus (outside menus).</summary>
+    public override void OnEnabled() => EventDispatcher.Of(World).NoteJoystick(enabled: true);
+
     public override void OnDisabled()
     {
+        (World.PointerRouter as EventDispatcher)?.NoteJoystick(enabled: false);
         _pointer = -1;
         _drag = Vector2.Zero;
         ShowKnob(Vector2.Zero);
@@ -168,5 +175,5 @@ public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPoi
 
     private static Vector2 ClampLength(Vector2 v) => v.LengthSquared() > 1 ? Vector2.Normalize(v) : v;
 
-    private static int Axis(InputState input, Key letter, Key arrow) => input.IsKeyDown(letter) || input.IsKeyDown(arrow) ? 1 : 0;
+    private static int Axis(InputState input, InputAction action) => input.IsActionDown(action) ? 1 : 0;
 }

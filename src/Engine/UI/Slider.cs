@@ -2,11 +2,11 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// A value from 0 to 1 along the object's rectangle, left to right. A press or a drag on it sets
-/// the value under the pointer; while it is focused (see <see cref="EventDispatcher.FocusedSlider"/>)
-/// the left and right arrows or the gamepad step it. The fill rectangle's right anchor and the
+/// the value under the pointer and focuses it; while it is focused (see <see cref="EventDispatcher.Focused"/>)
+/// the left and right navigate actions step it, repeating while held. The fill rectangle's right anchor and the
 /// handle rectangle's horizontal anchors follow the value, so both are laid out in the track.
 /// </summary>
-public sealed class Slider : Component, IPointerPressed, IPointerDragged, IPointerReleased
+public sealed class Slider : Selectable, IPointerPressed, IPointerDragged, IPointerReleased
 {
     /// <summary>How far one key press (or one repeat of a held key) moves the value.</summary>
     public const float KeyStep = 0.1f;
@@ -15,8 +15,6 @@ public sealed class Slider : Component, IPointerPressed, IPointerDragged, IPoint
     private UiRect? _fill;
     private UiRect? _handle;
     private int _pointer = -1;
-    private UiTree? _tree;
-    private int _node;
 
     [ContentField]
     public float Value
@@ -51,40 +49,18 @@ public sealed class Slider : Component, IPointerPressed, IPointerDragged, IPoint
         }
     }
 
-    /// <summary>When false the slider only shows its value (a loading bar): pointers and keys leave it alone.</summary>
-    [ContentField]
-    public bool Interactable { get; set; } = true;
-
     public bool IsDragging => _pointer >= 0;
 
-    public bool IsFocused => SceneObject.World?.PointerRouter is EventDispatcher { FocusedSlider: var focused } && focused == this;
+    internal override bool TakesSideways => true;
 
-    /// <summary>Running, interactable, visible and in groups that let it be pressed.</summary>
-    internal bool AcceptsKeys
-    {
-        get
-        {
-            if (!IsActiveAndEnabled || !IsAlive || !Interactable || _tree is null || _node >= _tree.Count)
-                return false;
-            ref var node = ref _tree[_node];
-            return node.Slider == this && node.Interactable && node.Blocks && node.Alpha > 0;
-        }
-    }
-
-    internal void Bind(UiTree tree, int node)
-    {
-        _tree = tree;
-        _node = node;
-    }
-
-    internal void StepByKey(int direction) => Value += direction * KeyStep;
+    internal override void StepSideways(int direction) => Value += direction * KeyStep;
 
     public void OnPointerPressed(PointerEvent e)
     {
         if (!Interactable || _pointer >= 0)
             return;
         _pointer = e.PointerId;
-        EventDispatcher.Of(World).FocusedSlider = this;
+        EventDispatcher.Of(World).Focused = this;
         SetFromPointer(e);
     }
 
@@ -102,13 +78,13 @@ public sealed class Slider : Component, IPointerPressed, IPointerDragged, IPoint
 
     public override void OnEnabled()
     {
-        World.NoteHierarchyChanged();
+        base.OnEnabled();
         ShowValue();
     }
 
     public override void OnDisabled()
     {
-        World.NoteHierarchyChanged();
+        base.OnDisabled();
         _pointer = -1;
     }
 

@@ -14,7 +14,7 @@ internal struct UiNode
     public UiRect? Rect;
     public Graphic? Graphic;
     public AlphaGroup? Group;
-    public Slider? Slider;
+    public Selectable? Selectable;
 
     // Worked out from the groups and rectangles above at each refresh.
     public float Alpha;

@@ -10,9 +10,9 @@ internal static class UiPainter
 
     private static readonly Color _focusColor = new(1, 1, 1, 0.85f);
 
-    public static void Draw(DrawList list, Graphic graphic, in UiFrame frame, float alpha)
+    public static void Draw(DrawList list, Graphic graphic, in UiFrame frame, float alpha, Color tint)
     {
-        var color = graphic.Color;
+        var color = graphic.Color * tint;
         color = color with { A = color.A * alpha };
         if (color.A <= 0)
             return;
@@ -27,7 +27,7 @@ internal static class UiPainter
         }
     }
 
-    /// <summary>A ring around the slider that the keys steer, so the player sees which one it is.</summary>
+    /// <summary>A ring around the control that the keys steer, so the player sees which one it is.</summary>
     public static void DrawFocus(DrawList list, in UiFrame frame)
     {
         var min = frame.CanvasMin - new Vector2(FocusGap);

@@ -184,9 +184,9 @@ internal sealed class UiTree(Canvas canvas)
                 case AlphaGroup group:
                     node.Group ??= group;
                     break;
-                case Slider slider:
-                    node.Slider ??= slider;
-                    slider.Bind(this, index);
+                case Selectable selectable:
+                    node.Selectable ??= selectable;
+                    selectable.Bind(this, index);
                     break;
             }
         }

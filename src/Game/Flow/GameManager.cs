@@ -52,7 +52,7 @@ public sealed class GameManager : Component
     public override void OnUpdate()
     {
         CheckGameOver();
-        if (Input.WasKeyReleased(Key.R))
+        if (Input.WasActionReleased(InputAction.ResetIntro))
             World.Store.SetInt(NewPlayerKey, 0);
     }
 

@@ -59,8 +59,8 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
 
     public override void OnUpdate()
     {
-        // On the desktop the confirm keys and the gamepad's lower face button tap the screen too.
-        if (isWaitingForClick && (Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Space) || Input.WasButtonPressed(GamepadButton.South)))
+        // On the desktop Submit taps the screen too.
+        if (isWaitingForClick && Input.WasActionPressed(InputAction.Submit))
             Restart();
         FadeToBlack();
         FadeFromBlack();

@@ -2,26 +2,16 @@ using Cenyuan.Engine;
 
 namespace Cenyuan.Game;
 
-/// <summary>A control that loads a scene when pressed; on the desktop Enter, Space or the gamepad's lower face button press it too.</summary>
-public sealed class LoadSceneButton : Component, IPointerPressed, IPointerReleased
+/// <summary>A button that loads a scene when pressed; it answers Submit, so Enter, Space or the gamepad's lower face button press it too.</summary>
+public sealed class LoadSceneButton : Button
 {
     public string sceneName = "Level1";
-    private bool _isPressDown;
 
-    public void OnPointerPressed(PointerEvent e)
+    public LoadSceneButton() => Action = InputAction.Submit;
+
+    protected override void OnPress()
     {
-        if (_isPressDown)
-            return;
-        _isPressDown = true;
-        Scenes.Load(sceneName);
-    }
-
-    public void OnPointerReleased(PointerEvent e) => _isPressDown = false;
-
-    public override void OnUpdate()
-    {
-        var confirmed = Input.WasKeyPressed(Key.Enter) || Input.WasKeyPressed(Key.Space) || Input.WasButtonPressed(GamepadButton.South);
-        if (confirmed && !Scenes.IsLoadPending)
+        if (!Scenes.IsLoadPending)
             Scenes.Load(sceneName);
     }
 }

@@ -99,23 +99,23 @@ public class SliderTests : IDisposable
         }
 
         Tap(Key.Down);
-        Assert.Same(narration, _ui.Dispatcher.FocusedSlider);
+        Assert.Same(narration, _ui.Dispatcher.Focused);
         Tap(Key.Down);
-        Assert.Same(effects, _ui.Dispatcher.FocusedSlider);
+        Assert.Same(effects, _ui.Dispatcher.Focused);
         Tap(Key.Down);
-        Assert.Same(music, _ui.Dispatcher.FocusedSlider);
+        Assert.Same(music, _ui.Dispatcher.Focused);
         Tap(Key.Down);
-        Assert.Same(music, _ui.Dispatcher.FocusedSlider);
+        Assert.Same(music, _ui.Dispatcher.Focused);
         Tap(Key.Up);
         Tap(Key.Left);
-        Assert.Same(effects, _ui.Dispatcher.FocusedSlider);
+        Assert.Same(effects, _ui.Dispatcher.Focused);
         Assert.Equal(0.4f, effects.Value, 4);
         Assert.Equal(0.5f, music.Value);
 
         effects.SceneObject.SetActive(false);
         Tap(Key.Right);
-        Assert.Null(_ui.Dispatcher.FocusedSlider);
+        Assert.Null(_ui.Dispatcher.Focused);
         Tap(Key.Up);
-        Assert.Same(music, _ui.Dispatcher.FocusedSlider);
+        Assert.Same(music, _ui.Dispatcher.Focused);
     }
 }
