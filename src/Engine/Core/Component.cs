@@ -4,8 +4,9 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. Lifecycle hooks are virtual methods; the engine calls a
-/// hook only on types that override it. When each hook runs is written down once, in
-/// <see cref="World.RunFrame"/>.
+/// hook only on types that override it. When each hook runs, in which order for a tree and what
+/// may be done inside it is written down once, in the lifecycle table of this folder's README.md;
+/// the frame's order is in <see cref="World.RunFrame"/>.
 /// </summary>
 public abstract class Component
 {
@@ -116,13 +117,6 @@ public abstract class Component
     }
 
     internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
-
-    /// <summary>
-    /// Runs awaitable steps on the main thread. Steps that complete synchronously finish inside this
-    /// call; a failure is logged as an error naming this component, after every finally and using
-    /// block inside the steps has run.
-    /// </summary>
-    protected void RunSteps(Func<Task> steps) => World.RunSteps(this, steps);
 
     internal void Attach(SceneObject owner)
     {

@@ -17,6 +17,8 @@ public sealed partial class World
     /// <item>end-of-frame waits resume; destroyed objects are removed.</item>
     /// </list>
     /// Game time advances at the start of the frame by <paramref name="realDelta"/>, capped at 1/3 s.
+    /// What each component hook may do, and in which order a tree hears it, is in the lifecycle
+    /// table of this folder's README.md.
     /// </summary>
     public void RunFrame(float realDelta)
     {
@@ -45,9 +47,8 @@ public sealed partial class World
         // 5. Per-frame behaviour.
         Dispatch<UpdateHook>(_updateList);
 
-        // 6. Sequences whose waits are over, then work posted back by awaited steps.
+        // 6. Sequences whose waits are over.
         Sequences.ResumeWaiting();
-        _mainThread.RunPosted(Log);
 
         // 7. Late behaviour (cameras and followers, after everything has moved).
         Dispatch<LateUpdateHook>(_lateUpdateList);

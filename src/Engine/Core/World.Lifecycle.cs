@@ -190,34 +190,6 @@ public sealed partial class World
         Log.Write(LogLevel.Error, component, "Unhandled error in {0}.{1} on '{2}': {3}", component.GetType().Name, where, component.SceneObject.Name, e);
     }
 
-    internal void RunSteps(Component owner, Func<Task> steps)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(_mainThread);
-        try
-        {
-            var task = steps();
-            if (task.IsCompleted)
-                ReportSteps(owner, task);
-            else
-                task.ContinueWith(t => ReportSteps(owner, t), TaskScheduler.FromCurrentSynchronizationContext());
-        }
-        catch (Exception e)
-        {
-            ReportFailure(owner, "steps", e);
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
-
-    private void ReportSteps(Component owner, Task task)
-    {
-        if (task.Exception is { } failure)
-            ReportFailure(owner, "steps", failure.InnerExceptions.Count == 1 ? failure.InnerException! : failure);
-    }
-
     private void CompactLists()
     {
         if (!_listsNeedCompaction)

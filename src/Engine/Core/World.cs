@@ -6,8 +6,6 @@ namespace Cenyuan.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private readonly MainThreadContext _mainThread = new();
-
     public World(Log? log = null, KeyValueStore? store = null, IAudioOutput? audio = null, int randomSeed = 0)
     {
         Log = log ?? new Log();

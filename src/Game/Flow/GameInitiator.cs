@@ -6,8 +6,10 @@ namespace Cenyuan.Game;
 /// The level's entry: when it starts it copies every part of the level from its templates, puts
 /// the user-interface pieces under the canvas and the map pieces under the map root, wires them
 /// together, places the character and starts the audio, while the loading bar shows four stages.
-/// Everything completes inside the start call, before the level's first frame. A failing step
-/// ends the start-up there (what was made stays), the loading panel is hidden and the error is logged.
+/// Everything completes inside the start call, before the level's first frame, so the stages are
+/// plain calls; a stage that had to wait would be a sequence of this component. A failing stage
+/// ends the start-up there (what was made stays), the loading panel is hidden and the error
+/// reaches the log as an unhandled error of the start.
 /// </summary>
 public sealed class GameInitiator : Component
 {
@@ -39,22 +41,19 @@ public sealed class GameInitiator : Component
     private SceneObject? mainCanvasObject;
     private AudioManager? audioManagerComponent;
 
-    public override void OnStart() => RunSteps(StartLevel);
-
-    private async Task StartLevel()
+    public override void OnStart()
     {
         BindObjects();
         using (var loading = new ShowLoadingScreenDisposable(loadingPanelComponent!))
         {
             loading.SetLoadingBarPercent(0);
-            await InitializeObjects();
+            // The first stage has nothing to prepare, so the bar moves on at once.
             loading.SetLoadingBarPercent(0.33f);
-            await CreateObjects();
+            CreateObjects();
             loading.SetLoadingBarPercent(0.66f);
-            await PrepareGame();
+            PrepareGame();
             loading.SetLoadingBarPercent(1);
         }
-        await BeginGame();
     }
 
     private void BindObjects()
@@ -71,9 +70,7 @@ public sealed class GameInitiator : Component
         controllerPanelComponent = Find<ControllerPanel>(Copy(_controllerPanel, nameof(_controllerPanel), mainCanvasObject), nameof(_controllerPanel));
     }
 
-    private static Task InitializeObjects() => Task.CompletedTask;
-
-    private Task CreateObjects()
+    private void CreateObjects()
     {
         playerComponent = Find<Player>(Copy(_player, nameof(_player), null), nameof(_player));
         var map = _map ?? throw new InvalidOperationException("GameInitiator: _map is not set.");
@@ -84,10 +81,9 @@ public sealed class GameInitiator : Component
         Copy(_level1, nameof(_level1), map);
         textPanelComponent = Find<TextPanel>(Copy(_textPanel, nameof(_textPanel), mainCanvasObject), nameof(_textPanel));
         talkPanelComponent = Find<TalkPanel>(Copy(_talkPanel, nameof(_talkPanel), mainCanvasObject), nameof(_talkPanel));
-        return Task.CompletedTask;
     }
 
-    private Task PrepareGame()
+    private void PrepareGame()
     {
         var player = playerComponent!;
         var controls = controllerPanelComponent!;
@@ -115,10 +111,7 @@ public sealed class GameInitiator : Component
         audio.InitializeAudioCountDict();
         audio.InitializeAudioSourcePool();
         audio.PlayAudio(0);
-        return Task.CompletedTask;
     }
-
-    private static Task BeginGame() => Task.CompletedTask;
 
     private SceneObject Copy(Template? template, string field, SceneObject? parent) =>
         template is null
