@@ -28,9 +28,13 @@ public static class ContentCheck
             faults.AddRange(library.CheckTemplate(name));
         foreach (var name in scenes)
             faults.AddRange(library.ReadSceneFile(name).Faults);
+        var (dialogueFaults, notIncluded) = library.CheckDialogueFiles();
+        faults.AddRange(dialogueFaults);
         var distinct = faults.DistinctBy(f => f.ToString()).ToList();
         foreach (var fault in distinct)
             output.WriteLine(fault.ToString());
+        foreach (var path in notIncluded)
+            output.WriteLine($"{path}: note: no scene or template includes it, so only its JSON was checked");
         var files = distinct.Select(f => f.File).Distinct().Count();
         output.WriteLine(distinct.Count == 0
             ? $"Content check: {Count(scenes.Count, "scene")} and {Count(templates.Count, "template")} read, no faults."

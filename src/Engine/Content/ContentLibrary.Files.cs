@@ -6,15 +6,22 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<string, Template> _loadingTemplates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentException[]> _failedTemplates = new(StringComparer.Ordinal);
     private readonly List<string> _templatesLoadedInOrder = [];
+    private readonly List<string> _templateFilesParsed = [];
     private readonly Dictionary<string, JsonNode> _includes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentException> _failedIncludes = new(StringComparer.Ordinal);
 
+    // Template files parsed during the read in progress (placed copies are made from them), given
+    // back to the pool when the outermost read ends.
+    private readonly Dictionary<string, JsonTree> _templateTrees = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentException> _unparsedTemplates = new(StringComparer.Ordinal);
+    private int _readsInProgress;
+
     /// <summary>
-    /// The content paths of the templates, included files and assets this library has read and
-    /// kept, templates in the order they were read (what the load benchmark's reference parses).
+    /// The content paths of the templates, included files and assets this library has read,
+    /// templates in the order they were first parsed (what the load benchmark's reference parses).
     /// </summary>
     internal IEnumerable<string> FilesRead =>
-        _templatesLoadedInOrder.Select(name => $"{TemplatesFolder}/{name}{TemplateSuffix}")
+        _templateFilesParsed.Select(name => $"{TemplatesFolder}/{name}{TemplateSuffix}")
             .Concat(_includes.Keys)
             .Concat(_assets.Keys.Select(asset => asset.Path).Distinct());
 
@@ -25,6 +32,7 @@ public sealed partial class ContentLibrary
         if (source is null)
             return ([], [fault!]);
         JsonTree? tree = null;
+        _readsInProgress++;
         try
         {
             tree = JsonTreeReader.Parse(source);
@@ -40,6 +48,7 @@ public sealed partial class ContentLibrary
         {
             tree?.Release();
             source.Release();
+            EndRead();
         }
     }
 
@@ -66,18 +75,10 @@ public sealed partial class ContentLibrary
             problem = $"the template \"{name}\" has faults: {faults[0]}";
             return null;
         }
-        var relative = $"{TemplatesFolder}/{name}{TemplateSuffix}";
-        if (name.Contains('/') || ContentPath.Check(relative) is not null)
-        {
-            problem = $"\"{name}\" is not a template name: a template is named after its file in templates/, without \"{TemplateSuffix}\"";
+        problem = TemplateFileProblem(name);
+        if (problem is not null)
             return null;
-        }
-        if (!File.Exists(Path.Combine(Root, relative)))
-        {
-            problem = $"no template \"{name}\": there is no file {relative}{Suggestions.For(name, TemplateNames)}";
-            return null;
-        }
-        var loaded = ReadTemplateFile(name, relative, out var templateFaults);
+        var loaded = ReadTemplateFile(name, out var templateFaults);
         if (loaded is null)
         {
             problem = $"the template \"{name}\" has faults: {templateFaults[0]}";
@@ -86,24 +87,90 @@ public sealed partial class ContentLibrary
         return loaded;
     }
 
-    private Template? ReadTemplateFile(string name, string relative, out ContentException[] faults)
+    /// <summary>Why a template name has no file to read, or null when it has one.</summary>
+    private string? TemplateFileProblem(string name)
+    {
+        var relative = TemplateFile(name);
+        if (name.Contains('/') || ContentPath.Check(relative) is not null)
+            return $"\"{name}\" is not a template name: a template is named after its file in templates/, without \"{TemplateSuffix}\"";
+        if (!File.Exists(Path.Combine(Root, relative)))
+            return $"no template \"{name}\": there is no file {relative}{Suggestions.For(name, TemplateNames)}";
+        return null;
+    }
+
+    private static string TemplateFile(string name) => $"{TemplatesFolder}/{name}{TemplateSuffix}";
+
+    /// <summary>
+    /// The parsed file of a template, for a reader to make a placed copy from (or its own tree).
+    /// Parsed once per read: kept until the outermost read in progress ends. A refused or missing
+    /// name comes back in <paramref name="problem"/>, a fault of the file in <paramref name="fault"/>.
+    /// </summary>
+    internal JsonNode? FindTemplateTree(string name, out string? problem, out ContentException? fault)
+    {
+        fault = null;
+        problem = null;
+        if (_templateTrees.TryGetValue(name, out var known))
+            return known.Root;
+        if (_unparsedTemplates.TryGetValue(name, out fault))
+            return null;
+        problem = TemplateFileProblem(name);
+        if (problem is not null)
+            return null;
+        var source = ReadSource(TemplateFile(name), pooled: true, out fault);
+        if (source is not null)
+        {
+            try
+            {
+                var tree = JsonTreeReader.Parse(source);
+                _templateTrees[name] = tree;
+                if (!_templateFilesParsed.Contains(name))
+                    _templateFilesParsed.Add(name);
+                return tree.Root;
+            }
+            catch (ContentException e)
+            {
+                source.Release();
+                fault = e;
+            }
+        }
+        _unparsedTemplates[name] = fault!;
+        return null;
+    }
+
+    private void EndRead()
+    {
+        if (--_readsInProgress > 0)
+            return;
+        // The copies are made: the template files and trees go back to the pool, so the next
+        // library reading the same large files does not allocate them again.
+        foreach (var tree in _templateTrees.Values)
+        {
+            var source = tree.Source;
+            tree.Release();
+            source.Release();
+        }
+        _templateTrees.Clear();
+        _unparsedTemplates.Clear();
+    }
+
+    private Template? ReadTemplateFile(string name, out ContentException[] faults)
     {
         faults = [];
-        var source = ReadSource(relative, pooled: true, out var fault);
-        if (source is null)
-        {
-            faults = [fault!];
-            _failedTemplates[name] = faults;
-            return null;
-        }
         var mark = _templatesLoadedInOrder.Count;
-        var reader = new ContentReader(this, source);
         Template? template = null;
-        JsonTree? tree = null;
+        ContentReader? reader = null;
+        _readsInProgress++;
         try
         {
-            tree = JsonTreeReader.Parse(source);
-            var root = reader.ReadTemplateStructure(tree.Root, name);
+            var tree = FindTemplateTree(name, out var problem, out var fault);
+            if (tree is not { } document)
+            {
+                faults = [fault ?? new ContentException(problem!, TemplateFile(name), 1, 1)];
+                _failedTemplates[name] = faults;
+                return null;
+            }
+            reader = new ContentReader(this, document.Source);
+            var root = reader.ReadTemplateStructure(document, name);
             if (root is not null)
             {
                 template = new Template(name, root);
@@ -113,17 +180,14 @@ public sealed partial class ContentLibrary
         }
         catch (ContentException e)
         {
-            reader.Fault(e);
+            reader?.Fault(e);
         }
         finally
         {
             _loadingTemplates.Remove(name);
-            // The template's objects are made: its file and tree go back to the pool, so the
-            // next library reading the same large file does not allocate them again.
-            tree?.Release();
-            source.Release();
+            EndRead();
         }
-        if (template is not null && reader.Faults.Count == 0)
+        if (template is not null && reader!.Faults.Count == 0)
         {
             _templates[name] = template;
             _templatesLoadedInOrder.Add(name);
@@ -134,7 +198,7 @@ public sealed partial class ContentLibrary
         for (var i = mark; i < _templatesLoadedInOrder.Count; i++)
             _templates.Remove(_templatesLoadedInOrder[i]);
         _templatesLoadedInOrder.RemoveRange(mark, _templatesLoadedInOrder.Count - mark);
-        faults = [.. reader.Faults];
+        faults = [.. reader!.Faults];
         _failedTemplates[name] = faults;
         return null;
     }

@@ -5,15 +5,31 @@ namespace Cenyuan.Engine;
 
 internal sealed partial class ContentReader
 {
-    private const string ObjectKeys = "id, name, tag, layer, active, transform, components, children";
+    private const string ObjectKeys = "id, name, tag, layer, active, transform, components, children, place";
 
     private SceneObject? ReadObject(JsonNode node, SceneObject? parent, string? defaultName)
     {
         if (!ExpectKind(node, JsonKind.Object, "an object ({ \"name\": ..., \"components\": [ ... ] })"))
             return null;
+        foreach (var member in node.Members)
+        {
+            if (member.Name == PlaceKey)
+                return ReadPlacement(node, member.Value, parent, defaultName);
+        }
         var obj = new SceneObject(defaultName ?? "Object");
+        ReadObjectMembers(node, obj, parent, defaultName, placement: null);
+        return obj;
+    }
+
+    /// <summary>
+    /// The keys of an object entry, set on <paramref name="obj"/>: a new object, or the copy a
+    /// placement made (then its own keys keep the copy's values where they are left out).
+    /// </summary>
+    private void ReadObjectMembers(JsonNode node, SceneObject obj, SceneObject? parent, string? defaultName, Placement? placement)
+    {
         JsonNode? components = null;
         JsonNode? children = null;
+        JsonNode? overrides = null;
         var named = false;
         foreach (var member in node.Members)
         {
@@ -21,7 +37,7 @@ internal sealed partial class ContentReader
             switch (member.Name)
             {
                 case "id":
-                    if (ReadId(value, obj) is { } id && !named)
+                    if (ReadId(value, obj) is { } id && !named && placement is null)
                         obj.Name = defaultName ?? id;
                     break;
                 case "name":
@@ -56,8 +72,14 @@ internal sealed partial class ContentReader
                 case "children":
                     children = value;
                     break;
+                case PlaceKey when placement is not null:
+                    break;
+                case OverridesKey when placement is not null:
+                    overrides = value;
+                    break;
                 default:
-                    Fault(value.Source, member.NameOffset, $"unknown key \"{member.Name}\" on an object{Suggestions.For(member.Name, ObjectKeys.Split(", "))}: an object has {ObjectKeys}");
+                    var (what, keys) = placement is null ? ("an object", ObjectKeys) : ("a placed template", PlacementKeys);
+                    Fault(value.Source, member.NameOffset, $"unknown key \"{member.Name}\" on {what}{Suggestions.For(member.Name, keys.Split(", "))}: {what} has {keys}");
                     break;
             }
         }
@@ -66,14 +88,15 @@ internal sealed partial class ContentReader
             foreach (var item in componentList.Items)
                 ReadComponent(item, obj);
         }
-        if (parent is not null)
+        if (overrides is { } overrideMap)
+            ReadOverrides(overrideMap, obj, placement!.Value);
+        if (parent is not null && placement is null)
             obj.Transform.SetParent(parent.Transform);
         if (children is { } childList && ExpectKind(childList, JsonKind.Array, "a list of child objects"))
         {
             foreach (var item in childList.Items)
                 ReadObject(item, obj, null);
         }
-        return obj;
     }
 
     private string? ReadText(JsonNode node, string what)
@@ -89,13 +112,18 @@ internal sealed partial class ContentReader
         var id = ReadText(node, "an id");
         if (id is null)
             return null;
-        if (_ids.TryGetValue(id, out var first))
+        if (id.Contains('.'))
+        {
+            Fault(node, $"the id \"{id}\" holds a \".\": a dot joins the id of a placed copy to an id inside it (\"door.Target\")");
+            return null;
+        }
+        if (_ids.TryGetValue(_scope + id, out var first))
         {
             var (line, _) = first.At.Source.Locate(first.At.Offset);
             Fault(node, $"duplicate id \"{id}\": it is already used on line {line}; ids must be unique in a file");
             return null;
         }
-        _ids[id] = (target, node);
+        _ids[_scope + id] = (target, node);
         return id;
     }
 
@@ -103,9 +131,10 @@ internal sealed partial class ContentReader
     {
         if (!ExpectKind(node, JsonKind.Object, "a transform ({ \"position\": [x, y], \"rotation\": [x, y, z], \"scale\": [x, y] })"))
             return;
-        var position = Vector3.Zero;
-        var rotation = Vector3.Zero;
-        var scale = Vector3.One;
+        // Keys left out keep what the transform has: the defaults, or a placed copy's own values.
+        var position = transform.LocalPosition;
+        var rotation = transform.LocalEulerAngles;
+        var scale = transform.LocalScale;
         foreach (var member in node.Members)
         {
             switch (member.Name)
@@ -179,7 +208,7 @@ internal sealed partial class ContentReader
         }
         if (idAt is { } id)
             ReadId(id, component);
-        _components.Add((component, node));
+        _components.Add(new FieldsToRead(component, node, _scope));
     }
 
     private void ReadFields(Component component, JsonNode node)

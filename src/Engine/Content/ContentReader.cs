@@ -10,9 +10,17 @@ internal sealed partial class ContentReader
     private readonly ContentLibrary _library;
     private readonly JsonSource _file;
     private readonly List<ContentException> _faults = [];
+    // Every id of the file and of the copies placed in it, each under its scope's prefix.
     private readonly Dictionary<string, (object Target, JsonNode At)> _ids = new(StringComparer.Ordinal);
-    private readonly List<(Component Component, JsonNode Node)> _components = [];
+    private readonly List<FieldsToRead> _components = [];
     private readonly List<string> _includes = [];
+
+    // The templates whose copies are being made, outermost first (a template file starts with its own name).
+    private readonly List<string> _placing = [];
+
+    // The prefix of the ids written in the part being read: "" for the file, "door." inside a copy placed as "door".
+    private string _scope = "";
+    private int _unnamedPlacements;
 
     public ContentReader(ContentLibrary library, JsonSource file)
     {
@@ -20,9 +28,13 @@ internal sealed partial class ContentReader
         _file = file;
     }
 
-    /// <summary>The faults found, this file's first, each file's in the order of their place.</summary>
+    /// <summary>
+    /// The faults found, this file's first, each file's in the order of their place. A fault of a
+    /// template placed many times is listed once.
+    /// </summary>
     public IReadOnlyList<ContentException> Faults =>
-        [.. _faults.OrderBy(f => f.File == _file.File ? 0 : 1).ThenBy(f => f.File, StringComparer.Ordinal).ThenBy(f => f.Line).ThenBy(f => f.Column)];
+        [.. _faults.DistinctBy(f => (f.File, f.Line, f.Column, f.Message))
+            .OrderBy(f => f.File == _file.File ? 0 : 1).ThenBy(f => f.File, StringComparer.Ordinal).ThenBy(f => f.Line).ThenBy(f => f.Column)];
 
     /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>. Returns the root objects in file order.</summary>
     public List<SceneObject> ReadScene(JsonNode document)
@@ -56,15 +68,23 @@ internal sealed partial class ContentReader
     }
 
     /// <summary>A template file: one root object. Returns the root, or null when it cannot even be made.</summary>
-    public SceneObject? ReadTemplateStructure(JsonNode document, string name) => ReadObject(document, null, name);
+    public SceneObject? ReadTemplateStructure(JsonNode document, string name)
+    {
+        _placing.Add(name);
+        return ReadObject(document, null, name);
+    }
 
     /// <summary>The second step of a template: its fields (after the template is known, so it may refer to itself).</summary>
     public void ReadTemplateFields() => FillComponents();
 
     private void FillComponents()
     {
-        foreach (var (component, node) in _components)
-            ReadFields(component, node);
+        foreach (var entry in _components)
+        {
+            _scope = entry.Scope;
+            ReadFields(entry.Component, entry.Node);
+        }
+        _scope = "";
     }
 
     private void Fault(JsonNode at, string message) => _faults.Add(at.Source.Fault(at, message));

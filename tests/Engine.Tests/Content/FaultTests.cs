@@ -92,7 +92,7 @@ public sealed class FaultTests : IDisposable
         { "duplicate key", """{ "name": "X", »"name": "Y" }""",
             "the key \"name\" is written twice in this object (first on line 7)" },
         { "unknown object key", """{ »"nmae": "X" }""",
-            "unknown key \"nmae\" on an object (did you mean \"name\"?): an object has id, name, tag, layer, active, transform, components, children" },
+            "unknown key \"nmae\" on an object (did you mean \"name\"?): an object has id, name, tag, layer, active, transform, components, children, place" },
         { "layer out of range", """{ "layer": »32 }""",
             "expected a layer from 0 to 31, found the number 32" },
         { "component without a type", """{ "components": [ »{ "enabled": true } ] }""",
