@@ -21,13 +21,13 @@ public sealed partial class Bed
 
     public void CanMove()
     {
-        if (IsAlive && GameManager.Instance?._controllerPanel is { } controls && controls.IsPresent())
+        if (GameManager.Instance?._controllerPanel is { } controls && controls.IsPresent())
             controls.SceneObject.SetActive(true);
     }
 
     public void GameOver()
     {
-        if (!IsAlive || !GameManager.Instance.IsPresent())
+        if (!GameManager.Instance.IsPresent())
             return;
         GameManager.Instance._text = "岑鸢彻底睡死过去了。";
         GameManager.Instance._isGameOver = true;

@@ -42,9 +42,6 @@ public sealed partial class House
 
     private void OnEndingNarratorComplete()
     {
-        // A house of a level that has been reloaded since the line began ends nothing.
-        if (!IsAlive)
-            return;
         Log.Info("结局旁白（index=8）已完全播放完成（包括文本和延迟）");
         EndGame();
     }

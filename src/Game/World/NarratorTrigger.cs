@@ -87,8 +87,7 @@ public sealed partial class NarratorTrigger : Component
     // The starve-at-home ending, after the chain's last line.
     private void EndGame()
     {
-        // A zone of a level that has been reloaded since the chain began ends nothing.
-        if (!IsAlive || !GameManager.Instance.IsPresent())
+        if (!GameManager.Instance.IsPresent())
             return;
         var manager = GameManager.Instance;
         if (manager._gameOverBool.Length > 1)

@@ -24,9 +24,6 @@ public sealed class Window : Component
 
     private void EndGame()
     {
-        // A window of a level that has been reloaded since the chain began ends nothing.
-        if (!IsAlive)
-            return;
         if (!GameManager.Instance.IsPresent())
         {
             Log.Error("GameManager.Instance 为 null，请检查GameManager是否正确初始化");
