@@ -57,6 +57,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
         foreach (var view in frame.Cameras)
         {
+            DrawLayerPictures(view);
             if (view.DrawTarget is { } target)
                 DrawIntoTexture(view, target);
         }
@@ -67,6 +68,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var toWindow = letterbox.CanvasToWindow;
         foreach (var view in frame.Cameras)
         {
+            _shaders.UseView(view, WindowFragToUv(viewport));
             if (view.DrawTarget is null)
             {
                 FillBackground(view.Camera.Background, viewport);
@@ -78,6 +80,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                     _lists.Blit(blit.Source, viewport, blit.Material);
             }
         }
+        _shaders.UseView(null, default);
         _lists.Draw(frame.Canvas, toWindow, viewport);
 
         if (_screenshotPath is { } path)
@@ -89,8 +92,34 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>Each layer picture the view's materials read, drawn before anything samples it.</summary>
+    private void DrawLayerPictures(CameraView view)
+    {
+        foreach (var picture in view.LayerPictures)
+        {
+            RL.BeginTextureMode(_textures.Target(picture.Target));
+            RL.ClearBackground(Raylib_cs.Color.Blank);
+            _lists.Draw(picture.World, picture.WorldToPicture, null);
+            RL.EndTextureMode();
+        }
+    }
+
+    /// <summary>
+    /// gl_FragCoord (from the window's bottom-left) to coordinates of a layer picture that covers
+    /// the letterboxed game view; render textures keep their rows the way the window's are kept,
+    /// so the picture's v runs up from the view's bottom edge.
+    /// </summary>
+    private static Vector4 WindowFragToUv(Rect viewport)
+    {
+        var height = RL.GetRenderHeight();
+        var width = Math.Max(1f, viewport.Width);
+        var tall = Math.Max(1f, viewport.Height);
+        return new Vector4(1 / width, 1 / tall, -viewport.X / width, (viewport.YMax - height) / tall);
+    }
+
     private void DrawIntoTexture(CameraView view, RenderTexture target)
     {
+        _shaders.UseView(view, new Vector4(1f / target.Width, 1f / target.Height, 0, 0));
         RL.BeginTextureMode(_textures.Target(target));
         var background = view.Camera.Background;
         RL.ClearBackground(Vertices.ToNative(background));

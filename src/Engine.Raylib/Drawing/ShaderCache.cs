@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -10,9 +11,20 @@ namespace Cenyuan.Engine.Raylib;
 /// </summary>
 internal sealed class ShaderCache(TextureCache textures, Log log) : IShaderCompiler, IDisposable
 {
+    private const string FragToLayerUv = "_FragToLayerUv";
+
     private readonly Dictionary<Shader, Compiled> _compiled = new(ReferenceEqualityComparer.Instance);
+    private CameraView? _view;
+    private Vector4 _fragToUv;
 
     public bool TryCompile(Shader shader) => Get(shader) is not null;
+
+    /// <summary>The camera view being drawn, whose layer pictures materials read, and how gl_FragCoord maps onto them; null for the user interface.</summary>
+    public void UseView(CameraView? view, Vector4 fragToUv)
+    {
+        _view = view;
+        _fragToUv = fragToUv;
+    }
 
     /// <summary>Starts drawing with the material's shader and its current properties; false when it has none that works.</summary>
     public bool Begin(Material material)
@@ -40,8 +52,15 @@ internal sealed class ShaderCache(TextureCache textures, Log log) : IShaderCompi
                     if (property.Texture is { } texture && textures.TryGet(texture, out var native, out _))
                         RL.SetShaderValueTexture(compiled.Native, location, native);
                     break;
+                case MaterialPropertyKind.LayerPicture:
+                    if (_view?.LayerPictureOf(property.Int) is { } picture)
+                        RL.SetShaderValueTexture(compiled.Native, location, textures.Target(picture.Target).Texture);
+                    break;
             }
         }
+        var mapping = compiled.Location(FragToLayerUv);
+        if (mapping >= 0)
+            RL.SetShaderValue(compiled.Native, mapping, _fragToUv, ShaderUniformDataType.Vec4);
         return true;
     }
 

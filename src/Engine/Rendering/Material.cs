@@ -28,6 +28,23 @@ public sealed class Material(string name, Shader? shader = null) : IAsset
 
     public void SetTexture(string name, Texture? value) => Set(new MaterialProperty(name, MaterialPropertyKind.Texture, 0, 0, default, value));
 
+    /// <summary>
+    /// Binds, under <paramref name="name"/>, a picture of what the camera drawing now shows on
+    /// <paramref name="layer"/> (drawn without materials, transparent elsewhere, whether or not
+    /// the camera itself draws that layer), the same size as the picture the material draws into.
+    /// The backend also sets "_FragToLayerUv" (vec4: scale in xy, offset in zw) that turns
+    /// gl_FragCoord into coordinates of that picture.
+    /// </summary>
+    public void SetLayerPicture(string name, int layer)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, PhysicsLayers.Count);
+        Set(new MaterialProperty(name, MaterialPropertyKind.LayerPicture, layer, 0, default, null));
+    }
+
+    /// <summary>The layer bound under a name by <see cref="SetLayerPicture"/>; -1 when there is none.</summary>
+    public int GetLayerPicture(string name) => Find(name, MaterialPropertyKind.LayerPicture)?.Int ?? -1;
+
     public bool HasProperty(string name) => IndexOf(name) >= 0;
 
     /// <summary>The value set under a name; 0 when there is none or it is of another kind.</summary>

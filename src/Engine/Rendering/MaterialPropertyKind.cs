@@ -6,4 +6,7 @@ public enum MaterialPropertyKind : byte
     Float,
     Matrix,
     Texture,
+
+    /// <summary>A picture of one layer as the camera drawing now sees it (the layer number in <see cref="MaterialProperty.Int"/>).</summary>
+    LayerPicture,
 }

@@ -7,6 +7,7 @@ namespace Cenyuan.Engine;
 public sealed class CameraView
 {
     internal readonly List<ImageBlit> BlitList = [];
+    internal readonly List<LayerPicture> LayerPictureList = [];
 
     internal CameraView() => Image = new RenderImage(BlitList);
 
@@ -25,7 +26,24 @@ public sealed class CameraView
     /// <summary>Post-render copies, in order, after the world is drawn.</summary>
     public ReadOnlySpan<ImageBlit> Blits => CollectionsMarshal.AsSpan(BlitList);
 
+    /// <summary>Pictures of single layers that the materials of this view read; drawn before <see cref="World"/>.</summary>
+    public ReadOnlySpan<LayerPicture> LayerPictures => CollectionsMarshal.AsSpan(LayerPictureList);
+
+    /// <summary>The picture of a layer, or null when no material of this view asked for it.</summary>
+    public LayerPicture? LayerPictureOf(int layer)
+    {
+        foreach (var picture in LayerPictureList)
+        {
+            if (picture.Layer == layer)
+                return picture;
+        }
+        return null;
+    }
+
     internal RenderImage Image { get; }
+
+    /// <summary>One picture per layer once asked for, kept with its texture for the frames after.</summary>
+    internal LayerPicture?[] PicturesByLayer { get; } = new LayerPicture?[PhysicsLayers.Count];
 
     internal RenderTexture?[] Intermediates { get; } = new RenderTexture?[2];
 }

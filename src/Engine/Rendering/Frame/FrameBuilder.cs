@@ -131,7 +131,8 @@ public sealed class FrameBuilder(World world)
         view.Camera = camera;
         view.BlitList.Clear();
         var worldToView = camera.WorldToView;
-        FillWorld(view.World, camera, worldToView);
+        var culls = TryGetSight(camera, worldToView, out var sight);
+        var wanted = FillWorld(view.World, camera, culls, sight);
 
         _hooks.Clear();
         camera.SceneObject.GetComponents(_hooks);
@@ -146,9 +147,18 @@ public sealed class FrameBuilder(World world)
             view.DrawTarget = camera.Target;
             view.ViewSize = camera.ViewSize;
             view.WorldToView = worldToView;
-            return;
         }
+        else
+        {
+            RunHooks(view, camera, worldToView);
+            foreach (var blit in view.BlitList)
+                wanted |= LayersRead(blit.Material);
+        }
+        BuildLayerPictures(view, camera, worldToView, wanted, culls, sight);
+    }
 
+    private void RunHooks(CameraView view, Camera camera, in Matrix3x2 worldToView)
+    {
         // The camera draws into a texture of its own; the hooks then pass the picture along,
         // alternating between two textures, the last one into the camera's real target.
         var size = camera.Target is { } target ? new Vector2(target.Width, target.Height) : ScreenSize;
@@ -180,15 +190,48 @@ public sealed class FrameBuilder(World world)
         }
     }
 
-    /// <summary>Draws what the camera sees into its list; only those entries are sorted, far fewer than the scene holds.</summary>
-    private void FillWorld(DrawList list, Camera camera, in Matrix3x2 worldToView)
+    /// <summary>
+    /// Draws what the camera sees into its list; only those entries are sorted, far fewer than the
+    /// scene holds. Answers the layers whose pictures the drawn materials read, a bit per layer.
+    /// </summary>
+    private int FillWorld(DrawList list, Camera camera, bool culls, in Rect sight)
     {
         list.Clear();
+        Gather(camera, -1, culls, sight);
+        var wanted = 0;
+        foreach (var entry in _seen)
+        {
+            var material = entry.Item is Drawable drawable ? drawable.Material : null;
+            try
+            {
+                if (material is null)
+                {
+                    entry.Item.Draw(list);
+                }
+                else
+                {
+                    wanted |= LayersRead(material);
+                    list.PushMaterial(material);
+                    entry.Item.Draw(list);
+                    list.PopMaterial();
+                }
+            }
+            catch (Exception e)
+            {
+                list.ResetState();
+                Report(entry.Item, e);
+            }
+        }
+        return wanted;
+    }
+
+    /// <summary>The drawables in sight on the camera's layers (or only on <paramref name="onlyLayer"/>), sorted, into the seen list.</summary>
+    private void Gather(Camera camera, int onlyLayer, bool culls, in Rect sight)
+    {
         _seen.Clear();
-        var culls = TryGetSight(camera, worldToView, out var sight);
         foreach (var entry in _drawables)
         {
-            if (!camera.DrawsLayer(entry.Layer))
+            if (onlyLayer >= 0 ? entry.Layer != onlyLayer : !camera.DrawsLayer(entry.Layer))
                 continue;
             try
             {
@@ -203,28 +246,55 @@ public sealed class FrameBuilder(World world)
             _seen.Add(entry);
         }
         CollectionsMarshal.AsSpan(_seen).Sort(_drawableOrder);
+    }
 
-        foreach (var entry in _seen)
+    private static int LayersRead(Material? material)
+    {
+        if (material is null)
+            return 0;
+        var layers = 0;
+        foreach (var property in material.Properties)
         {
-            var material = entry.Item is Drawable drawable ? drawable.Material : null;
-            try
+            if (property.Kind == MaterialPropertyKind.LayerPicture)
+                layers |= 1 << property.Int;
+        }
+        return layers;
+    }
+
+    /// <summary>A picture of each wanted layer, as large as what the camera draws into; drawables go in without their materials, so no picture waits on another.</summary>
+    private void BuildLayerPictures(CameraView view, Camera camera, in Matrix3x2 worldToView, int wanted, bool culls, in Rect sight)
+    {
+        view.LayerPictureList.Clear();
+        if (wanted == 0)
+            return;
+        var size = view.DrawTarget is null ? ScreenSize : view.ViewSize;
+        var width = Math.Max(1, (int)MathF.Round(size.X));
+        var height = Math.Max(1, (int)MathF.Round(size.Y));
+        var toPicture = worldToView * Matrix3x2.CreateScale(new Vector2(width, height) / camera.ViewSize);
+        for (var layer = 0; layer < PhysicsLayers.Count; layer++)
+        {
+            if ((wanted & (1 << layer)) == 0)
+                continue;
+            var picture = view.PicturesByLayer[layer] ??= new LayerPicture { Layer = layer };
+            if (picture.Target is null || picture.Target.Width != width || picture.Target.Height != height)
+                picture.Target = new RenderTexture($"{camera.Name} layer {layer}", width, height);
+            picture.WorldToPicture = toPicture;
+            var list = picture.World;
+            list.Clear();
+            Gather(camera, layer, culls, sight);
+            foreach (var entry in _seen)
             {
-                if (material is null)
+                try
                 {
                     entry.Item.Draw(list);
                 }
-                else
+                catch (Exception e)
                 {
-                    list.PushMaterial(material);
-                    entry.Item.Draw(list);
-                    list.PopMaterial();
+                    list.ResetState();
+                    Report(entry.Item, e);
                 }
             }
-            catch (Exception e)
-            {
-                list.ResetState();
-                Report(entry.Item, e);
-            }
+            view.LayerPictureList.Add(picture);
         }
     }
 
