@@ -38,7 +38,7 @@ public sealed partial class World
         for (var i = 0; i < steps; i++)
         {
             Dispatch<PhysicsStepHook>(_physicsList);
-            Physics?.Step(GameTime.FixedDeltaTime);
+            Physics.Step(GameTime.FixedDeltaTime);
         }
 
         // 4. Press, release, enter, leave, click and drag on user-interface controls.

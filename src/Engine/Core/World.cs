@@ -15,8 +15,7 @@ public sealed partial class World : IDisposable
         Random = new RandomSource(randomSeed);
         Scenes = new Scenes(this);
         Sequences = new SequenceRunner(this);
-        PhysicsSystem = new PhysicsSystem(this);
-        Physics = PhysicsSystem;
+        Physics = new PhysicsSystem(this);
     }
 
     public GameTime Time { get; } = new();
@@ -35,14 +34,11 @@ public sealed partial class World : IDisposable
 
     internal SequenceRunner Sequences { get; }
 
-    /// <summary>Bodies, shapes, trigger reports and which layers collide; installed as <see cref="Physics"/>.</summary>
-    public PhysicsSystem PhysicsSystem { get; }
+    /// <summary>Bodies, shapes, trigger reports and which layers collide; stepped by the frame loop.</summary>
+    public PhysicsSystem Physics { get; }
 
     /// <summary>Fills <see cref="Input"/> once per frame (the window, or scripted input).</summary>
     public IInputSource? InputSource { get; set; }
-
-    /// <summary>Moves bodies and reports triggers for one fixed step.</summary>
-    public IPhysicsStepper? Physics { get; set; }
 
     /// <summary>Turns the pointers of <see cref="Input"/> into events on user-interface controls.</summary>
     public IPointerRouter? PointerRouter { get; set; }

@@ -101,5 +101,5 @@ public sealed class PhysicsBody : Component
         return target;
     }
 
-    public override void OnCreated() => World.PhysicsSystem.Register(this);
+    public override void OnCreated() => World.Physics.Register(this);
 }

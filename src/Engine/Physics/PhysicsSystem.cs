@@ -8,7 +8,7 @@ namespace Cenyuan.Engine;
 /// <see cref="PhysicsBody"/> and fixtures for every running <see cref="Shape"/>, steps them and
 /// reports trigger enter and leave. World units are engine units; gravity is (0, -9.81).
 /// </summary>
-public sealed partial class PhysicsSystem : IPhysicsStepper
+public sealed partial class PhysicsSystem
 {
     public static readonly Vector2 Gravity = new(0f, -9.81f);
 

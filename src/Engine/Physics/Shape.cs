@@ -47,7 +47,7 @@ public abstract class Shape : Component
     /// <summary>Writes the shape's convex pieces, placed by <paramref name="placement"/>; returns how many.</summary>
     internal abstract int GetParts(in Affine2 placement, Span<ShapePart> parts);
 
-    public sealed override void OnCreated() => World.PhysicsSystem.Register(this);
+    public sealed override void OnCreated() => World.Physics.Register(this);
 
     /// <summary>Lengths of the placement's axes: the scale that applies to sizes.</summary>
     private protected static Vector2 AxisScale(in Affine2 placement) => new(placement.AxisX.Length(), placement.AxisY.Length());

@@ -9,7 +9,7 @@ public class LayerTests
 
     private readonly PhysicsScene _scene = new();
 
-    private PhysicsLayers Layers => _scene.World.PhysicsSystem.Layers;
+    private PhysicsLayers Layers => _scene.World.Physics.Layers;
 
     [Fact]
     public void Every_layer_collides_with_every_layer_by_default_and_settings_go_both_ways()

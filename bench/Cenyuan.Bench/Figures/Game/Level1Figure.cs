@@ -64,7 +64,7 @@ internal sealed class Level1Figure : IFigure
     {
         for (var i = 0; i < WarmUpFrames; i++)
             session.Frame();
-        var physics = session.World.PhysicsSystem;
+        var physics = session.World.Physics;
         var libraryBefore = physics.LibraryAllocatedBytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)

@@ -49,7 +49,7 @@ internal sealed class TriggerWay : IDisposable
         _walker.Velocity = new Vector2(Speed, 0);
     }
 
-    public PhysicsSystem Physics => _host.World.PhysicsSystem;
+    public PhysicsSystem Physics => _host.World.Physics;
 
     /// <summary>One fixed physics step, after turning the walker round at the ends of the way.</summary>
     public void Step()
@@ -58,7 +58,7 @@ internal sealed class TriggerWay : IDisposable
         var velocity = _walker.Velocity;
         if (x >= _end && velocity.X > 0 || x <= 0 && velocity.X < 0)
             _walker.Velocity = velocity with { X = -velocity.X };
-        _host.World.PhysicsSystem.Step(GameTime.FixedDeltaTime);
+        _host.World.Physics.Step(GameTime.FixedDeltaTime);
     }
 
     public void Dispose() => _host.Dispose();
