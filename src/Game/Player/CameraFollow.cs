@@ -6,10 +6,15 @@ namespace Cenyuan.Game;
 /// <summary>
 /// Places the camera late in every frame, after the character has moved: a smoothed follow that
 /// looks ahead once the stick has been held to one side, a decaying shake, and a trip to another
-/// target where the camera rests before coming back. Shake and trip suspend the follow.
+/// target where the camera rests before coming back. Shake and trip suspend the follow. When the
+/// character jumps (a door, a placement) the camera cuts to it instead of sweeping across the town:
+/// doors move the character while the screen is black, so the cut is never seen.
 /// </summary>
 public sealed partial class CameraFollow : Component
 {
+    // Farther than the character can run in the longest frame (8 units/s for 1/3 s).
+    private const float JumpCutDistance = 10;
+
     public SceneObject? playerTransform;
     public Vector3 offset = new(0, 5, 0);
     public Vector3 leftMoveOffset = new(-5, 0, 0);
@@ -32,6 +37,7 @@ public sealed partial class CameraFollow : Component
     private float rightMoveTimer;
     private Vector3 currentOffset;
     private CameraState currentCameraState = CameraState.Default;
+    private Vector3 lastFollowedPosition;
     public float _waitingTime;
 
     internal CameraState State => currentCameraState;
@@ -48,7 +54,10 @@ public sealed partial class CameraFollow : Component
             playerMoveScript = playerTransform.GetComponent<Player>();
         currentOffset = offset;
         if (playerTransform is not null)
-            Transform.Position = playerTransform.Transform.Position + currentOffset;
+        {
+            lastFollowedPosition = playerTransform.Transform.Position;
+            Transform.Position = lastFollowedPosition + currentOffset;
+        }
     }
 
     public override void OnLateUpdate()
@@ -122,8 +131,18 @@ public sealed partial class CameraFollow : Component
     {
         if (playerMoveScript is not null && playerMoveScript.isPlayerCanMove)
             LookAhead(playerMoveScript.joystickControl?.Horizontal ?? 0f);
-        var goal = playerTransform!.Transform.Position + currentOffset;
-        Transform.Position = GameMath.SmoothDamp(Transform.Position, goal, ref targetVelocity, followSmoothTime, Time.DeltaTime);
+        var at = playerTransform!.Transform.Position;
+        var goal = at + currentOffset;
+        if (Vector3.Distance(at, lastFollowedPosition) > JumpCutDistance)
+        {
+            Transform.Position = goal;
+            targetVelocity = Vector3.Zero;
+        }
+        else
+        {
+            Transform.Position = GameMath.SmoothDamp(Transform.Position, goal, ref targetVelocity, followSmoothTime, Time.DeltaTime);
+        }
+        lastFollowedPosition = at;
     }
 
     private void LookAhead(float x)

@@ -32,6 +32,7 @@ public sealed partial class Player : Component
     public bool _isTalking;
     public bool _canJoinTeaching;
     public bool canMove = true;
+    public Teleport? _teleport;
     public int spawnIndex;
     public bool _isZhengYan;
     public int walkSoundIndex;
@@ -71,6 +72,7 @@ public sealed partial class Player : Component
             HideModeLogic();
         else
             NormalModeLogic();
+        UpdateInteractionText();
     }
 
     /// <summary>Places the character; with a body, the move takes effect at the next physics step.</summary>

@@ -274,6 +274,32 @@ public class CameraFollowTests : GameTest
         Assert.Equal(CameraFollow.CameraState.Default, camera.State);
     }
 
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(-40, true)]
+    [InlineData(150, true)]
+    public void A_jump_of_the_character_cuts_the_camera_to_it_while_a_step_is_followed_smoothly(float distance, bool cuts)
+    {
+        Stick(1);
+        Host.StepSeconds(1);
+        Stick(0);
+        var offset = _camera.CurrentOffset;
+        var before = CameraAt;
+        _player.Transform.LocalPosition += new Vector3(distance, 0, 0);
+        var goal = _player.Transform.Position + offset;
+
+        Host.Step();
+
+        if (!cuts)
+        {
+            Assert.InRange(MathF.Abs(CameraAt.X - before.X), 0.01f, MathF.Abs(distance) / 2);
+            return;
+        }
+        Assert.Equal(goal, CameraAt);
+        Host.Step(20);
+        Assert.Equal(goal.X, CameraAt.X, 3);
+    }
+
     [Fact]
     public void The_smoothing_time_changes_after_the_waiting_time()
     {

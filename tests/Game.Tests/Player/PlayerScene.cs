@@ -10,7 +10,7 @@ namespace Cenyuan.Game.Tests.Players;
 /// effects 0, 1 and 2 are the walking, running and sneaking steps. Frames last 1/64 s, so step
 /// intervals and timers add up without rounding.
 /// </summary>
-public abstract class PlayerScene : AudioScene
+public abstract class PlayerScene : FlowScene
 {
     public const int GroundLayer = 6;
     public const int PlayerLayer = 8;
