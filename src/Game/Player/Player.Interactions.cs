@@ -11,6 +11,7 @@ public sealed partial class Player
     private const string CaptionStopHiding = "取消躲藏";
     private const string CaptionTalk = "沟通";
     private const string CaptionEnter = "进入";
+    private const string RobotPartnerName = "RobotNPC";
 
     public override void OnTriggerEnter(Shape other) => EnterReach(other, ownArea: true);
 
@@ -24,6 +25,10 @@ public sealed partial class Player
             case "Hide":
                 _canHide = true;
                 break;
+            case "NPC":
+                _canTalk = true;
+                _npc = other.GetComponent<NPC>();
+                break;
             case "Tower" when ownArea:
                 _canJoinTeaching = true;
                 _teleport = other.GetComponent<Teleport>();
@@ -31,13 +36,16 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>Leaving clears the flag whichever area it was; the remembered door stays, the flags alone decide.</summary>
+    /// <summary>Leaving clears the flag whichever area it was; the remembered partner and door stay, the flags alone decide.</summary>
     internal void LeaveReach(Shape other, bool ownArea)
     {
         switch (other.Tag)
         {
             case "Hide":
                 _canHide = false;
+                break;
+            case "NPC":
+                _canTalk = false;
                 break;
             case "Tower" when ownArea:
                 _canJoinTeaching = false;
@@ -57,8 +65,28 @@ public sealed partial class Player
             UpdateAnimState(_isHiding ? GetHideTargetState() : GetNormalTargetState(), moveDirection.X);
             return;
         }
+        if (_canTalk && !_isHiding && _npc.IsPresent())
+            ToggleTalk(_npc);
         if (_canJoinTeaching && _teleport.IsPresent())
             _teleport.PlayerJiaohu();
+    }
+
+    /// <summary>A press starts the talk and holds the character; a second press (a partner with nothing to say) lets it go.</summary>
+    private void ToggleTalk(NPC npc)
+    {
+        var wasTalking = _isTalking;
+        _isTalking = !_isTalking;
+        canMove = wasTalking;
+        UpdateAnimState(_isTalking ? AnimState.Talk : GetNormalTargetState(), moveDirection.X);
+        if (!_isTalking)
+            return;
+        if (GameManager.Instance?._talkPanel is { } talkPanel && talkPanel.IsPresent())
+        {
+            talkPanel.StartDialogue(npc);
+            talkPanel.ChangeImage(npc._showImage);
+        }
+        if (npc.SceneObject.Name == RobotPartnerName && npc.GetComponentInParent<Robot>() is { } robot)
+            robot._isTalking = true;
     }
 
     // With a hiding place and a partner both in reach the caption keeps what it said.

@@ -32,6 +32,7 @@ public sealed partial class Player : Component
     public bool _isTalking;
     public bool _canJoinTeaching;
     public bool canMove = true;
+    public NPC? _npc;
     public Teleport? _teleport;
     public int spawnIndex;
     public bool _isZhengYan;

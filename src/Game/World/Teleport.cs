@@ -17,12 +17,18 @@ public sealed class Teleport : Component
     public float globalCooldownTime = 2;
 
     // Shared by every door for the whole program run; a level restart leaves them as they are.
-    public static bool _isGlobalOnCooldown;
-    public static float _sharedCooldownTime = 2;
+    private static readonly KeptValue<bool> OnCooldown = new(false);
+    private static readonly KeptValue<float> CooldownLength = new(2);
 
-    // The door whose sequence will end the running cool-down, and when it ends.
-    private static Teleport? cooldownOwner;
-    private static double cooldownEndsAt;
+    // The door whose sequence ends the running cool-down, and the game time at which it ends.
+    private static readonly KeptValue<Teleport?> CooldownOwner = new(null);
+    private static readonly KeptValue<double> CooldownEndsAt = new(0);
+
+#pragma warning disable IDE1006 // The shared values keep the names the rest of the game knows them by.
+    public static bool _isGlobalOnCooldown { get => OnCooldown.Value; set => OnCooldown.Value = value; }
+
+    public static float _sharedCooldownTime { get => CooldownLength.Value; set => CooldownLength.Value = value; }
+#pragma warning restore IDE1006
 
     public bool _isInTeaching;
 
@@ -32,10 +38,10 @@ public sealed class Teleport : Component
     /// A restart destroys the door whose sequence was counting down; the first door of the new
     /// scene waits out the rest, so the doors do not stay shut for the rest of the run.
     /// </summary>
-    public override void OnStart()
+    public override void OnSceneLoaded(Scene scene)
     {
-        if (_isGlobalOnCooldown && !cooldownOwner.IsPresent())
-            StartCooldown(Math.Max(0, (float)(cooldownEndsAt - Time.Now)));
+        if (_isGlobalOnCooldown && !CooldownOwner.Value.IsPresent())
+            StartCooldown(Math.Max(0, (float)(CooldownEndsAt.Value - Time.Now)));
     }
 
     public override void OnTriggerEnter(Shape other)
@@ -81,27 +87,18 @@ public sealed class Teleport : Component
     private void StartCooldown(float seconds)
     {
         _isGlobalOnCooldown = true;
-        cooldownOwner = this;
-        cooldownEndsAt = Time.Now + seconds;
+        CooldownOwner.Value = this;
+        CooldownEndsAt.Value = Time.Now + seconds;
         StartSequence(GlobalCooldownSequence(seconds));
     }
 
     private IEnumerator<Wait> GlobalCooldownSequence(float seconds)
     {
         yield return Wait.Seconds(seconds);
-        if (cooldownOwner != this)
+        if (CooldownOwner.Value != this)
             yield break;
         _isGlobalOnCooldown = false;
-        cooldownOwner = null;
+        CooldownOwner.Value = null;
         Log.Info("全局传送冷却结束，可再次触发传送");
-    }
-
-    /// <summary>Back to a fresh program run's state.</summary>
-    internal static void ResetShared()
-    {
-        _isGlobalOnCooldown = false;
-        _sharedCooldownTime = 2;
-        cooldownOwner = null;
-        cooldownEndsAt = 0;
     }
 }

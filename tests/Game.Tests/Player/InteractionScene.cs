@@ -4,15 +4,16 @@ using Cenyuan.Engine;
 namespace Cenyuan.Game.Tests.Players;
 
 /// <summary>
-/// A character standing on a floor at x = 0 in a level with a game manager, the dark fade and the
-/// interaction button's caption, for reach, the button and doors. Areas and doors are placed with
-/// their bottom on the floor.
+/// A character standing on a floor at x = 0 in a level with a game manager, the dark fade, the
+/// interaction button (answering Interact) with its caption, and a talk panel without text boxes
+/// (a tap moves its lines on), for reach, the button and doors. The character carries the wider
+/// reach of its trigger child, a circle of radius 1.1 around its middle. Areas and doors are
+/// placed with their bottom on the floor.
 /// </summary>
 public abstract class InteractionScene : PlayerScene
 {
     protected InteractionScene()
     {
-        Teleport.ResetShared();
         World.Store.SetInt("_newPlayer", 1);
         AddTextTable();
         AddFloor(-200, 200);
@@ -20,10 +21,24 @@ public abstract class InteractionScene : PlayerScene
         Fade = AddDarkFade();
         var (controls, _) = AddLevelObjects();
         Controls = controls;
-        Caption = Child(controls.SceneObject, "Caption").AddComponent<TextLabel>();
+        var button = new SceneObject("Jiaohu");
+        button.AddComponent<UiRect>().Place(new Vector2(1, 0), new Vector2(-240, 240), new Vector2(210, 210));
+        button.AddComponent<Image>();
+        Button = button.AddComponent<Jiaohu>();
+        Button.Action = InputAction.Interact;
+        controls.Jiaohu = button;
+        Caption = Child(button, "Caption").AddComponent<TextLabel>();
         controls._jiaoHuText = Caption;
-        Character = AddPlayer(Vector2.Zero, AddJoystick());
-        AddGameManager(controls, Character, m => m._gameOverPanel = Fade);
+        World.Adopt(button, controls.SceneObject);
+        var joystick = AddJoystick();
+        controls.JoystickObject = joystick.SceneObject;
+        Character = AddPlayer(Vector2.Zero, joystick, setup: p => AddReach(p.SceneObject));
+        Talk = AddTalkPanel();
+        AddGameManager(controls, Character, m =>
+        {
+            m._gameOverPanel = Fade;
+            m._talkPanel = Talk;
+        });
         Assert.True(Host.StepUntil(() => Character.IsGrounded, 1), "the character never stood on the floor");
         Host.Step(4);
     }
@@ -33,6 +48,10 @@ public abstract class InteractionScene : PlayerScene
     protected ControllerPanel Controls { get; }
 
     protected TextLabel Caption { get; }
+
+    protected Jiaohu Button { get; }
+
+    protected TalkPanel Talk { get; }
 
     protected GameOverPanel Fade { get; }
 
@@ -84,10 +103,45 @@ public abstract class InteractionScene : PlayerScene
         Host.Step(3);
     }
 
-    /// <summary>One click of the interaction button as the button makes it: a press, then the release.</summary>
+    /// <summary>A partner whose area, centred on <paramref name="x"/>, is tagged "NPC", saying its lines one after the other.</summary>
+    protected NPC AddPartner(string name, float x, params string[] lines)
+    {
+        var npc = AddArea(name, "NPC", x).SceneObject.AddComponent<NPC>();
+        npc.dialogueNodes = [new DialogueNode { lines = [.. lines.Select(l => new DialogueLine { speaker = SpeakerType.NPC, text = l })], options = [] }];
+        return npc;
+    }
+
+    /// <summary>One press of E, held for a frame and let go.</summary>
     protected void Press()
     {
-        Character.Jiaohu();
+        Host.Input.KeyDown(Key.E);
         Host.Step();
+        Host.Input.KeyUp(Key.E);
+        Host.Step();
+    }
+
+    /// <summary>A tap on the talk panel, which covers the screen while a talk runs.</summary>
+    protected void TapTalk() => Tap(ScreenCentre);
+
+    private static void AddReach(SceneObject character)
+    {
+        var reach = new SceneObject("PlayerTrigger") { Layer = PlayerLayer };
+        reach.SetParent(character);
+        var circle = reach.AddComponent<CircleShape>();
+        circle.IsTrigger = true;
+        circle.Offset = new Vector2(0, 0.9f);
+        circle.Radius = 1.1f;
+        reach.AddComponent<PlayerTrigger>();
+    }
+
+    private TalkPanel AddTalkPanel()
+    {
+        var canvas = new SceneObject("DialogueCanvas");
+        canvas.AddComponent<Canvas>().SortOrder = 1;
+        var root = Child(canvas, "TalkPanel");
+        root.AddComponent<Image>().Color = new Color(0, 0, 0, 0);
+        var panel = root.AddComponent<TalkPanel>();
+        World.Adopt(canvas);
+        return panel;
     }
 }
