@@ -9,40 +9,33 @@ public static class GameRun
     public static int Run(Options options, string contentRoot)
     {
         var content = ContentPreload.Start(contentRoot, options.Scene);
+        InputScript? script = null;
+        if (options.InputScript is { } scriptPath && !InputScriptFile.TryLoad(scriptPath, out script))
+            return ExitCodes.Usage;
+        // Asked before the log opens, so a machine without a usable display is told so and left
+        // without an empty log file.
+        if (!options.Headless && !GameWindow.CanOpen(out var noWindow))
+            return NoWindow(noWindow);
         var log = new Log { MinimumLevel = options.LogLevel };
         log.AddSink(new ConsoleLogSink());
-        using var logFile = FileLogSink.Open(UserFolders.Logs, out var logFailure);
-        if (logFile is not null)
-            log.AddSink(logFile);
-        else
-            log.Warning("The log file cannot be written in \"{0}\": {1}", UserFolders.Logs, logFailure);
-
-        InputScript? script = null;
-        if (options.InputScript is { } scriptPath)
-        {
-            try
-            {
-                script = InputScript.Load(scriptPath);
-            }
-            catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"cenyuan: the input script cannot be read: {(e is ContentException fault ? fault.ToString() : e.Message)}");
-                return ExitCodes.Usage;
-            }
-        }
-
+        using var files = UserFiles.Open(options.PrefsPath, log);
         try
         {
-            var store = KeyValueStore.Open(options.PrefsPath ?? KeyValueStore.DefaultPath, log);
             return options.Headless
-                ? RunHeadless(options, content, store, script, log)
-                : RunWindow(options, content, store, script, log);
+                ? RunHeadless(options, content, files.Store, script, log)
+                : RunWindow(options, content, files.Store, script, log);
         }
         catch (Exception e)
         {
             log.Error("The program failed: {0}", e);
             return ExitCodes.Failure;
         }
+    }
+
+    private static int NoWindow(string? failure)
+    {
+        Console.Error.WriteLine($"cenyuan: cannot open a window ({failure}); try --headless");
+        return ExitCodes.Usage;
     }
 
     private static int RunHeadless(Options options, ContentPreload content, KeyValueStore store, InputScript? script, Log log)
@@ -70,10 +63,7 @@ public static class GameRun
         var windowOptions = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
         using var session = WindowSession.Open(windowOptions, content.Root, log, out var failure);
         if (session is null)
-        {
-            Console.Error.WriteLine($"cenyuan: cannot open a window ({failure}); try --headless");
-            return ExitCodes.Usage;
-        }
+            return NoWindow(failure);
         using var world = new World(log, store, session.Audio, Environment.TickCount);
         session.Attach(world);
         if (script is not null)

@@ -31,8 +31,8 @@ public static class Program
             : ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? ContentLibrary.FindRoot(Environment.CurrentDirectory);
         if (root is null || !Directory.Exists(root))
         {
-            Console.Error.WriteLine(root is null
-                ? "cenyuan: no content folder was found next to the program or above it; give one with --content DIR."
+            Console.Error.WriteLine(root is null ? "cenyuan: no content folder was found next to the program or above it; give one with --content DIR."
+                : File.Exists(root) ? $"cenyuan: --content names the file \"{root}\"; it takes the content folder."
                 : $"cenyuan: the content folder \"{root}\" does not exist.");
             return ExitCodes.Failure;
         }

@@ -14,16 +14,21 @@ public sealed class GameWindow : IDisposable
 
     private GameWindow() => _open = true;
 
+    /// <summary>
+    /// Whether a window can open here, found without touching raylib (so a program can say so
+    /// before it opens anything else); false with the reason for the player.
+    /// </summary>
+    public static bool CanOpen(out string? failure)
+    {
+        failure = DisplayProbe.Problem();
+        return failure is null;
+    }
+
     /// <summary>Opens the window; null with the reason when this machine cannot show one.</summary>
     public static GameWindow? Open(WindowOptions options, Log log, out string? failure)
     {
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            failure = "no display is available (DISPLAY is not set)";
+        if (!CanOpen(out failure))
             return null;
-        }
         RaylibLog.Attach(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(Math.Max(options.Width, WindowOptions.MinimumWidth), Math.Max(options.Height, WindowOptions.MinimumHeight), options.Title);

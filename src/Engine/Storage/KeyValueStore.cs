@@ -6,6 +6,8 @@ namespace Cenyuan.Engine;
 /// Integers by key, kept in a small JSON file. Every change is written at once and atomically
 /// (a temporary file in the same folder, flushed, then renamed over the old one). An unreadable
 /// file reads as empty and an unwritable folder keeps the values in memory, each with one warning.
+/// Only a regular file of a bounded size is read, and temporary files left by a killed write are
+/// removed when the store opens.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -19,7 +21,8 @@ public sealed class KeyValueStore
         _log = log;
     }
 
-    public static string DefaultPath => System.IO.Path.Combine(UserFolders.Config, "settings.json");
+    /// <summary>The settings file in the user's config folder; null when the user has no proper folder for it.</summary>
+    public static string? DefaultPath => UserFolders.Config is { } folder ? System.IO.Path.Combine(folder, "settings.json") : null;
 
     /// <summary>The file behind the store; null for a store that lives only in memory.</summary>
     public string? Path { get; }
@@ -27,6 +30,7 @@ public sealed class KeyValueStore
     public static KeyValueStore Open(string path, Log log)
     {
         var store = new KeyValueStore(System.IO.Path.GetFullPath(path), log);
+        StaleTemporaryFiles.Remove(store.Path!);
         store.Read();
         return store;
     }
@@ -57,7 +61,8 @@ public sealed class KeyValueStore
             return;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(Path));
+            var bytes = SettingsFileReader.Read(Path, out var problem) ?? throw new IOException(problem);
+            using var document = JsonDocument.Parse(bytes);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold an object of settings");
             foreach (var property in document.RootElement.EnumerateObject())
@@ -79,7 +84,7 @@ public sealed class KeyValueStore
         if (Path is null || _writeFailed)
             return;
         var folder = System.IO.Path.GetDirectoryName(Path)!;
-        var temporary = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(Path)}.{Environment.ProcessId}.tmp");
+        var temporary = StaleTemporaryFiles.NameFor(Path, Environment.ProcessId);
         try
         {
             Directory.CreateDirectory(folder);

@@ -1,39 +1,54 @@
 namespace Cenyuan.Engine;
 
-/// <summary>Where the game keeps its setting and its logs: XDG folders on Linux, the usual ones elsewhere.</summary>
+/// <summary>
+/// Where the game keeps its settings and its logs: XDG folders on Linux, the usual ones elsewhere.
+/// A folder is null when the user has no proper place for it (no XDG variable and a home folder
+/// that does not exist): the game then keeps nothing on disk rather than writing under whatever
+/// folder it was started in.
+/// </summary>
 public static class UserFolders
 {
     private const string AppFolder = "cenyuan";
 
-    public static string Config => Path.Combine(ConfigRoot(), AppFolder);
+    public static string? Config => InApp(ConfigRoot());
 
-    public static string Data => Path.Combine(DataRoot(), AppFolder);
+    public static string? Data => InApp(DataRoot());
 
-    public static string Logs => Path.Combine(Data, "logs");
+    public static string? Logs => Data is { } data ? Path.Combine(data, "logs") : null;
 
-    private static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    /// <summary>The home folder as the environment names it, for messages ("" when unset).</summary>
+    public static string HomeAsNamed => Environment.GetEnvironmentVariable(OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME") ?? "";
 
-    private static string ConfigRoot()
+    /// <summary>The user's home folder; null when it does not exist.</summary>
+    private static string? Home => Existing(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    private static string? InApp(string? root) => root is null ? null : Path.Combine(root, AppFolder);
+
+    private static string? ConfigRoot()
     {
         if (OperatingSystem.IsWindows())
-            return Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+            return Existing(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(Home, "Library", "Application Support");
+            return Home is { } home ? Path.Combine(home, "Library", "Application Support") : null;
         return Xdg("XDG_CONFIG_HOME", ".config");
     }
 
-    private static string DataRoot()
+    private static string? DataRoot()
     {
         if (OperatingSystem.IsWindows())
-            return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+            return Existing(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(Home, "Library", "Application Support");
+            return Home is { } home ? Path.Combine(home, "Library", "Application Support") : null;
         return Xdg("XDG_DATA_HOME", Path.Combine(".local", "share"));
     }
 
-    private static string Xdg(string variable, string fallback)
+    private static string? Xdg(string variable, string fallback)
     {
         var value = Environment.GetEnvironmentVariable(variable);
-        return !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : Path.Combine(Home, fallback);
+        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
+            return value;
+        return Home is { } home ? Path.Combine(home, fallback) : null;
     }
+
+    private static string? Existing(string folder) => Path.IsPathRooted(folder) && Directory.Exists(folder) ? folder : null;
 }

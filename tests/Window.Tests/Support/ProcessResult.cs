@@ -1,7 +1,10 @@
 namespace Cenyuan.Window.Tests;
 
-/// <summary>How a program ended; <see cref="LogFile"/> is the text of the log file it wrote, if any.</summary>
-public sealed record ProcessResult(int ExitCode, string Output, string Error, string? LogFile)
+/// <summary>
+/// How a program ended; <see cref="LogFile"/> is the text of the log file it wrote, if any, and
+/// <see cref="LeftInWorkingFolder"/> what it left in the folder it was started in.
+/// </summary>
+public sealed record ProcessResult(int ExitCode, string Output, string Error, string? LogFile, IReadOnlyList<string>? LeftInWorkingFolder = null)
 {
     public override string ToString() => $"exit code {ExitCode}\n--- output\n{Output}\n--- error\n{Error}";
 }

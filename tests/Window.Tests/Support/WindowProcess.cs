@@ -37,9 +37,17 @@ public static class WindowProcess
     /// <summary>Runs the game's executable as on a machine with no display at all.</summary>
     public static ProcessResult RunGameWithoutDisplay(params string[] args) => RunDotnet(GameAssembly, args, display: false);
 
+    /// <summary>Runs the game's executable with no display and these variables set (a null value unsets one).</summary>
+    public static ProcessResult RunGameWith(IReadOnlyDictionary<string, string?> environment, params string[] args) =>
+        RunDotnet(GameAssembly, args, display: false, environment: environment);
+
+    /// <summary>Runs the game's executable with no display and its standard output sent to <paramref name="file"/> (through the shell).</summary>
+    public static ProcessResult RunGameWithOutputTo(string file, params string[] args) =>
+        RunDotnet(GameAssembly, args, display: false, outputTo: file);
+
     private static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "cenyuan.dll");
 
-    private static ProcessResult RunDotnet(string assembly, string[] args, bool display, bool alone = false)
+    private static ProcessResult RunDotnet(string assembly, string[] args, bool display, bool alone = false, IReadOnlyDictionary<string, string?>? environment = null, string? outputTo = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? FindOnPath("dotnet") ?? "dotnet";
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -47,6 +55,7 @@ public static class WindowProcess
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
         start.Environment["NO_COLOR"] = "1";
+        start.WorkingDirectory = home;
         if (!display)
         {
             start.Environment.Remove("DISPLAY");
@@ -65,6 +74,14 @@ public static class WindowProcess
         {
             start.FileName = dotnet;
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+            start.Environment[name] = value;
+        if (outputTo is not null)
+        {
+            foreach (var arg in (string[])["-c", $"exec \"$0\" \"$@\" > '{outputTo}'", start.FileName])
+                start.ArgumentList.Add(arg);
+            start.FileName = "/bin/sh";
+        }
         start.ArgumentList.Add(assembly);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
@@ -80,7 +97,8 @@ public static class WindowProcess
             }
             var logs = Path.Combine(home, "data", "cenyuan", "logs");
             var logFile = Directory.Exists(logs) ? Directory.GetFiles(logs).SingleOrDefault() : null;
-            return new ProcessResult(process.ExitCode, output.Result, error.Result, logFile is null ? null : File.ReadAllText(logFile));
+            var left = Directory.EnumerateFileSystemEntries(home).Select(Path.GetFileName).Except(["data", "config"]).OfType<string>().ToList();
+            return new ProcessResult(process.ExitCode, output.Result, error.Result, logFile is null ? null : File.ReadAllText(logFile), left);
         }
         finally
         {
