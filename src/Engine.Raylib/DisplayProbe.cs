@@ -5,16 +5,19 @@ namespace Cenyuan.Engine.Raylib;
 /// <summary>
 /// Finds out whether a window can open before raylib tries: its window library, built for X11
 /// here, does not stop when it cannot reach the display but goes on to crash the process. So on
-/// Linux the X connection is opened and closed once with libX11, the library raylib loads for it.
+/// Linux the X connection is opened with libX11, the library raylib loads for it. The connection
+/// is held until the window has its own: an X server that loses its last client resets itself,
+/// and for that moment it takes no new connection.
 /// </summary>
 internal static partial class DisplayProbe
 {
     private const string X11 = "libX11.so.6";
+    private static IntPtr _connection;
 
     /// <summary>Null when a window can open; otherwise why not, for the player.</summary>
     public static string? Problem()
     {
-        if (!OperatingSystem.IsLinux())
+        if (!OperatingSystem.IsLinux() || _connection != IntPtr.Zero)
             return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
@@ -25,17 +28,28 @@ internal static partial class DisplayProbe
         }
         try
         {
-            var connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero)
-                return $"the display \"{display}\" cannot be reached";
-            _ = XCloseDisplay(connection);
-            return null;
+            // Xlib asks for this before any other call in a program that uses it from more than one thread.
+            _ = XInitThreads();
+            _connection = XOpenDisplay(null);
+            return _connection == IntPtr.Zero ? $"the display \"{display}\" cannot be reached" : null;
         }
         catch (DllNotFoundException)
         {
             return $"the X11 library {X11} is not installed";
         }
     }
+
+    /// <summary>Closes the probe's connection; call it once the window is open (or has failed to).</summary>
+    public static void Release()
+    {
+        if (_connection == IntPtr.Zero)
+            return;
+        _ = XCloseDisplay(_connection);
+        _connection = IntPtr.Zero;
+    }
+
+    [LibraryImport(X11)]
+    private static partial int XInitThreads();
 
     [LibraryImport(X11, StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);

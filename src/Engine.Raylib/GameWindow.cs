@@ -32,6 +32,7 @@ public sealed class GameWindow : IDisposable
         RaylibLog.Attach(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(Math.Max(options.Width, WindowOptions.MinimumWidth), Math.Max(options.Height, WindowOptions.MinimumHeight), options.Title);
+        DisplayProbe.Release();
         if (!RL.IsWindowReady())
         {
             failure = "the window system could not create a window";
