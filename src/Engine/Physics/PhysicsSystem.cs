@@ -26,12 +26,13 @@ public sealed partial class PhysicsSystem
     {
         _world = world;
         _aether.ContactManager.PreSolve = SeamFilter.PreSolve;
+        LibraryStep = _aether.Step;
     }
 
     public PhysicsLayers Layers { get; } = new();
 
-    /// <summary>Bytes the library's own step has allocated so far; benchmarks tell its share from ours with it.</summary>
-    internal long LibraryAllocatedBytes { get; private set; }
+    /// <summary>The library's own simulation step; a measurement may wrap it to tell the library's work from ours.</summary>
+    internal Action<float> LibraryStep { get; set; }
 
     /// <summary>
     /// One fixed step, called by the frame loop after OnPhysicsStep. Changes made since the last
@@ -55,9 +56,7 @@ public sealed partial class PhysicsSystem
         }
 
         // 3. Simulate, then write positions back to the objects.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _aether.Step(deltaTime);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        LibraryStep(deltaTime);
         foreach (var body in _bodies)
             WriteBack(body);
 

@@ -64,13 +64,12 @@ internal sealed class Level1Figure : IFigure
     {
         for (var i = 0; i < WarmUpFrames; i++)
             session.Frame();
-        var physics = session.World.Physics;
-        var libraryBefore = physics.LibraryAllocatedBytes;
+        var libraryBefore = session.Library.Bytes;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
             session.Frame();
         var whole = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames;
-        var library = (double)(physics.LibraryAllocatedBytes - libraryBefore) / MeasuredFrames;
+        var library = (double)(session.Library.Bytes - libraryBefore) / MeasuredFrames;
         var rest = whole - library;
         var what = walking ? "walking" : "standing";
         yield return new Row($"Level1 alloc {what}, physics library step", Format.BytesPerFrame(library), Row.None, Row.None, "-", Verdict.Informative);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Cenyuan.Engine;
 using Cenyuan.Game;
 
@@ -13,23 +12,26 @@ internal sealed class Level1Session : IDisposable
 {
     public const string IntroEnd = "24-28号旁白全部播放完毕";
 
-    private static readonly Assembly _game = typeof(GameManager).Assembly;
-
     private readonly HeadlessHost _host;
     private int _logChecked;
 
     public Level1Session(ContentLibrary library)
     {
-        ForgetSingletons();
+        // A fresh program run: the managers' slots and the values kept across loads start empty.
+        KeptValues.ResetAll();
         _host = new HeadlessHost();
+        Library = new LibraryAllocationMeter(_host.World.Physics);
         library.RegisterScenes(_host.World);
         _host.World.Scenes.Load("Level1");
         _host.Step();
     }
 
-    public static ContentLibrary OpenContent() => ContentLibrary.Open(Repository.Path("content"), [_game]);
+    public static ContentLibrary OpenContent() => ContentLibrary.Open(Repository.Path("content"), [typeof(GameManager).Assembly]);
 
     public World World => _host.World;
+
+    /// <summary>What the physics library's own step has allocated.</summary>
+    public LibraryAllocationMeter Library { get; }
 
     public void Frame() => _host.World.RunFrame(HeadlessHost.DefaultFrameTime);
 
@@ -56,20 +58,4 @@ internal sealed class Level1Session : IDisposable
     public float PlayerX => World.FindFirst<Player>()?.Transform.Position.X ?? float.NaN;
 
     public void Dispose() => _host.Dispose();
-
-    /// <summary>
-    /// The game's managers keep themselves in static slots, as in a fresh program each slot must
-    /// start empty, or a second level in this process would find the first one's managers.
-    /// </summary>
-    private static void ForgetSingletons()
-    {
-        foreach (var type in _game.GetTypes())
-        {
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (!field.IsInitOnly && !field.IsLiteral && typeof(Component).IsAssignableFrom(field.FieldType))
-                    field.SetValue(null, null);
-            }
-        }
-    }
 }

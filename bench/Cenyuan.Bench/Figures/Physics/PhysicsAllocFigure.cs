@@ -17,9 +17,9 @@ internal sealed class PhysicsAllocFigure : IFigure
         using var way = new TriggerWay(1_000);
         for (var i = 0; i < 300; i++)
             way.Step();
-        var libraryBefore = way.Physics.LibraryAllocatedBytes;
+        var libraryBefore = way.Library.Bytes;
         var whole = Bench.Measure.BytesPerCall(way.Step, warmUpCalls: 0, calls: Steps, samples: 1);
-        var library = (way.Physics.LibraryAllocatedBytes - libraryBefore) / (double)Steps;
+        var library = (way.Library.Bytes - libraryBefore) / (double)Steps;
         var ours = whole - library;
         yield return new Row(Name, Format.BytesPerFrame(ours), Format.BytesPerFrame(whole) + " whole step", Row.None, Goal, Verdict.Of(ours == 0));
         yield return new Row("physics step alloc, walking, library", Format.BytesPerFrame(library), Row.None, Row.None, "-", Verdict.Informative);

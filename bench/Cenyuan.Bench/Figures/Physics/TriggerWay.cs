@@ -45,11 +45,13 @@ internal sealed class TriggerWay : IDisposable
         character.AddComponent<TriggerCounter>();
         world.Adopt(character);
 
+        Library = new LibraryAllocationMeter(world.Physics);
         _host.Step(1);
         _walker.Velocity = new Vector2(Speed, 0);
     }
 
-    public PhysicsSystem Physics => _host.World.Physics;
+    /// <summary>What the physics library's own step has allocated.</summary>
+    public LibraryAllocationMeter Library { get; }
 
     /// <summary>One fixed physics step, after turning the walker round at the ends of the way.</summary>
     public void Step()
