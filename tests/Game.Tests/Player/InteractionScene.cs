@@ -19,7 +19,10 @@ public abstract class InteractionScene : PlayerScene
         AddFloor(-200, 200);
         AddAudioManager(narration: Clips("n", 1, 0.1f), effects: [WalkStep, RunStep, SneakStep]);
         Fade = AddDarkFade();
-        var (controls, _) = AddLevelObjects();
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var controls = Child(canvas, "ControllerPanel").AddComponent<ControllerPanel>();
+        World.Adopt(canvas);
         Controls = controls;
         var button = new SceneObject("Jiaohu");
         button.AddComponent<UiRect>().Place(new Vector2(1, 0), new Vector2(-240, 240), new Vector2(210, 210));
