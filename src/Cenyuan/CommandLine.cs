@@ -6,7 +6,7 @@ namespace Cenyuan;
 /// <summary>Reads the command line; a mistake throws <see cref="UsageException"/> with a message for the player.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    public static string Usage { get; } = """
         usage: cenyuan [options]
 
           --scene NAME        start in this scene (default StartScene)
@@ -23,7 +23,10 @@ public static class CommandLine
           --size WxH          the window's size, for example 1600x900
           --input FILE        play a script of input (TIME ACTION ARGS per line)
           --help              show this text
-        """;
+
+        An input script line is TIME ACTION ARGS: stick X Y, key-down KEY, key-up KEY,
+        press X Y, release X Y, tap NAME or quit; # starts a comment. Key names (any letter case):
+        """ + "\n" + Wrapped(KeyNames.Listing, 96, "  ");
 
     public static Options Parse(IReadOnlyList<string> args)
     {
@@ -92,6 +95,23 @@ public static class CommandLine
         if (frameTimeGiven && !options.Headless)
             throw new UsageException("--dt sets the frame time of --headless runs; a window runs in real time.");
         return options with { Fullscreen = fullscreen };
+    }
+
+    private static string Wrapped(string text, int width, string indent)
+    {
+        var lines = new List<string>();
+        var line = indent;
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length + word.Length + 1 > width && line.Length > indent.Length)
+            {
+                lines.Add(line);
+                line = indent;
+            }
+            line += line.Length > indent.Length ? " " + word : word;
+        }
+        lines.Add(line);
+        return string.Join('\n', lines);
     }
 
     private static float Positive(string option, string text, float max)
