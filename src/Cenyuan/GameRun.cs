@@ -40,16 +40,13 @@ public static class GameRun
 
     private static int RunHeadless(Options options, ContentPreload content, KeyValueStore store, InputScript? script, Log log)
     {
-        using var world = new World(log, store);
-        var input = new ScriptedInput();
-        world.InputSource = input;
-        if (script is not null)
-            input.Script = new InputScriptPlayer(script, world);
+        var backend = new HeadlessBackend { FrameTime = options.FrameTime };
+        using var world = MakeWorld(backend, store, script, log, randomSeed: 0);
         if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
-            world.RunFrame(options.FrameTime);
+            backend.RunFrame(world);
             if (frame == 0 && !Started(world, options.Scene))
                 return ExitCodes.Failure;
             if (world.QuitRequested)
@@ -64,10 +61,7 @@ public static class GameRun
         using var session = WindowSession.Open(windowOptions, content.Root, log, out var failure);
         if (session is null)
             return NoWindow(failure);
-        using var world = new World(log, store, session.Audio, Environment.TickCount);
-        session.Attach(world);
-        if (script is not null)
-            session.Input.Script = new InputScriptPlayer(script, world);
+        using var world = MakeWorld(session, store, script, log, Environment.TickCount);
         if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
         var renderer = session.Renderer!;
@@ -99,6 +93,15 @@ public static class GameRun
         }
         log.Info("Screenshot saved to \"{0}\".", path);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The world on its backend, headless or window alike, with the input script playing.</summary>
+    private static World MakeWorld(IHostBackend backend, KeyValueStore store, InputScript? script, Log log, int randomSeed)
+    {
+        var world = World.Create(backend, log, store, randomSeed);
+        if (script is not null)
+            backend.PlayScript(new InputScriptPlayer(script, world));
+        return world;
     }
 
     private static bool Start(World world, ContentPreload content, string scene)

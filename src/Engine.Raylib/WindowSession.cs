@@ -4,10 +4,10 @@ namespace Cenyuan.Engine.Raylib;
 
 /// <summary>
 /// Everything the window backend brings to a world: the window, the sound device, the font
-/// loaded with the content's characters, drawing and input. Open it before the world (the world
-/// takes its audio output), then attach the world.
+/// loaded with the content's characters, drawing and input. Open it, then make the world on it
+/// with <see cref="World.Create"/>.
 /// </summary>
-public sealed class WindowSession : IDisposable
+public sealed class WindowSession : IHostBackend, IDisposable
 {
     private readonly GameFont _font;
     private readonly Log _log;
@@ -55,6 +55,8 @@ public sealed class WindowSession : IDisposable
         world.InputSource = Input;
         world.Renderer = Renderer;
     }
+
+    public void PlayScript(InputScriptPlayer script) => Input.Script = script;
 
     /// <summary>Runs one frame of the world with the real time of the last frame; false once the window has been closed.</summary>
     public bool RunFrame(World world)

@@ -6,16 +6,28 @@ namespace Cenyuan.Engine;
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    public World(Log? log = null, KeyValueStore? store = null, IAudioOutput? audio = null, int randomSeed = 0)
+    private World(Log log, KeyValueStore? store, IAudioOutput audio, int randomSeed)
     {
-        Log = log ?? new Log();
+        Log = log;
         Log.Clock = () => Time.Now;
         Store = store ?? KeyValueStore.InMemory(Log);
-        Audio = audio ?? NullAudioOutput.Instance;
+        Audio = audio;
         Random = new RandomSource(randomSeed);
         Scenes = new Scenes(this);
         Sequences = new SequenceRunner(this);
         Physics = new PhysicsSystem(this);
+    }
+
+    /// <summary>
+    /// The one way a world is made, by the game's executable, the tests and the benchmarks alike:
+    /// with its backend's sound output, then joined to the backend's input (and drawing). Without a
+    /// store the settings live in memory.
+    /// </summary>
+    public static World Create(IHostBackend backend, Log log, KeyValueStore? store = null, int randomSeed = 0)
+    {
+        var world = new World(log, store, backend.Audio, randomSeed);
+        backend.Attach(world);
+        return world;
     }
 
     public GameTime Time { get; } = new();

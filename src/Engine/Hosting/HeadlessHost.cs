@@ -1,28 +1,35 @@
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// A world with no window, no audio device and no drawing, stepped frame by frame with a fixed
-/// frame time. Every test and scripted run uses it, so runs are deterministic.
+/// A headless world for tests and benchmarks: the <see cref="HeadlessBackend"/>, a log kept in
+/// memory, and steps of frames, seconds or until a condition holds.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    public const float DefaultFrameTime = 1f / 60f;
+    public const float DefaultFrameTime = HeadlessBackend.DefaultFrameTime;
+
+    private readonly HeadlessBackend _backend;
 
     public HeadlessHost(KeyValueStore? store = null, Log? log = null, int randomSeed = 0, IAudioOutput? audio = null)
     {
         LogSink = new MemoryLogSink();
         var hostLog = log ?? new Log();
         hostLog.AddSink(LogSink);
-        World = new World(hostLog, store, audio, randomSeed) { InputSource = Input };
+        _backend = new HeadlessBackend(audio);
+        World = World.Create(_backend, hostLog, store, randomSeed);
     }
 
     public World World { get; }
 
     public MemoryLogSink LogSink { get; }
 
-    public ScriptedInput Input { get; } = new();
+    public ScriptedInput Input => _backend.Input;
 
-    public float FrameTime { get; set; } = DefaultFrameTime;
+    public float FrameTime
+    {
+        get => _backend.FrameTime;
+        set => _backend.FrameTime = value;
+    }
 
     public void Step(int frames = 1)
     {
@@ -57,7 +64,7 @@ public sealed class HeadlessHost : IDisposable
         return true;
     }
 
-    public void PlayScript(InputScript script) => Input.Script = new InputScriptPlayer(script, World);
+    public void PlayScript(InputScript script) => _backend.PlayScript(new InputScriptPlayer(script, World));
 
     public void Dispose() => World.Dispose();
 }

@@ -37,12 +37,11 @@ public static class CharacterCase
     public static int Run(string screenshot, Log log)
     {
         using var session = CaseProgram.OpenWindow(WindowWidth, WindowHeight, log);
-        using var world = new World(log, audio: session.Audio);
+        using var world = World.Create(session, log);
         Build(world);
-        // Posed on fixed frames before the window draws, so every run shows the same moment.
+        // Posed on fixed frames, so every run shows the same moment.
         for (var frame = 0; frame < 18; frame++)
             world.RunFrame(1f / 60f);
-        session.Attach(world);
         for (var frame = 0; frame < 3; frame++)
         {
             if (frame == 2)

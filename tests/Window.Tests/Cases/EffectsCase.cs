@@ -9,8 +9,7 @@ public static class EffectsCase
     public static int Run(string screenshot, Log log)
     {
         using var session = CaseProgram.OpenWindow(EffectsLayout.WindowWidth, EffectsLayout.WindowHeight, log);
-        using var world = new World(log, audio: session.Audio);
-        session.Attach(world);
+        using var world = World.Create(session, log);
 
         var invert = new Shader("invert", null, EffectsLayout.InvertShader);
         var broken = new Shader("broken", null, EffectsLayout.BrokenShader);

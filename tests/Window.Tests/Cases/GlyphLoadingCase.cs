@@ -12,8 +12,7 @@ public static class GlyphLoadingCase
     public static int Run(Log log)
     {
         using var session = CaseProgram.OpenWindow(800, 450, log);
-        using var world = new World(log, audio: session.Audio);
-        session.Attach(world);
+        using var world = World.Create(session, log);
         world.CreateObject("Camera").AddComponent<Camera>().OrthographicSize = 5;
         var made = new List<bool>();
         void Frame()

@@ -10,8 +10,7 @@ public static class PointerCase
     public static int Run(int width, int height, int x, int y, Log log)
     {
         using var session = CaseProgram.OpenWindow(width, height, log);
-        using var world = new World(log, audio: session.Audio);
-        session.Attach(world);
+        using var world = World.Create(session, log);
         session.RunFrame(world);
         if (RL.GetScreenWidth() != width || RL.GetScreenHeight() != height)
             throw new InvalidOperationException($"the window is {RL.GetScreenWidth()}x{RL.GetScreenHeight()}, not {width}x{height}");

@@ -25,8 +25,7 @@ public static class UiPanelCase
     public static int Run(string screenshot, Log log)
     {
         using var session = CaseProgram.OpenWindow(WindowWidth, WindowHeight, log);
-        using var world = new World(log, audio: session.Audio);
-        session.Attach(world);
+        using var world = World.Create(session, log);
         Build(world, Picture.Load(TestPicture.Write(Path.GetDirectoryName(Path.GetFullPath(screenshot))!)));
         for (var frame = 0; frame < 3; frame++)
         {

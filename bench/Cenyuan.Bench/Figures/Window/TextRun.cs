@@ -25,8 +25,7 @@ internal static class TextRun
             Console.Error.WriteLine("cannot open a window: " + failure);
             return 2;
         }
-        using var world = new World(log, audio: session.Audio);
-        session.Attach(world);
+        using var world = World.Create(session, log);
         var lines = JsonSerializer.Deserialize<string[]>(File.ReadAllText(Path.Combine(root, "texts", "narration.json")))!;
         world.CreateObject("camera").AddComponent<Camera>();
         var canvas = world.CreateObject("canvas").AddComponent<Canvas>();
