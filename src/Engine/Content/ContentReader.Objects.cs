@@ -34,37 +34,16 @@ internal sealed partial class ContentReader
         foreach (var member in node.Members)
         {
             var value = member.Value;
+            if (ReadObjectValue(member, obj))
+            {
+                named |= member.Name == "name";
+                continue;
+            }
             switch (member.Name)
             {
                 case "id":
                     if (ReadId(value, obj) is { } id && !named && placement is null)
                         obj.Name = defaultName ?? id;
-                    break;
-                case "name":
-                    if (ReadText(value, "the object's name") is { } name)
-                    {
-                        obj.Name = name;
-                        named = true;
-                    }
-                    break;
-                case "tag":
-                    if (ReadText(value, "a tag") is { } tag)
-                        obj.Tag = tag;
-                    break;
-                case "layer":
-                    if (value.Kind == JsonKind.Number && value.IsInteger && value.Integer is >= 0 and <= 31)
-                        obj.Layer = (int)value.Integer;
-                    else
-                        Fault(value, $"expected a layer from 0 to 31, found {value.Describe()}");
-                    break;
-                case "active":
-                    if (value.IsBool)
-                        obj.SetActive(value.Kind == JsonKind.True);
-                    else
-                        Fault(value, $"expected true or false for \"active\", found {value.Describe()}");
-                    break;
-                case "transform":
-                    ReadTransform(value, obj.Transform);
                     break;
                 case "components":
                     components = value;
@@ -96,6 +75,40 @@ internal sealed partial class ContentReader
         {
             foreach (var item in childList.Items)
                 ReadObject(item, obj, null);
+        }
+    }
+
+    /// <summary>The keys that set an object's own values (name, tag, layer, active, transform); false for any other key.</summary>
+    private bool ReadObjectValue(JsonMember member, SceneObject obj)
+    {
+        var value = member.Value;
+        switch (member.Name)
+        {
+            case "name":
+                if (ReadText(value, "the object's name") is { } name)
+                    obj.Name = name;
+                return true;
+            case "tag":
+                if (ReadText(value, "a tag") is { } tag)
+                    obj.Tag = tag;
+                return true;
+            case "layer":
+                if (value.Kind == JsonKind.Number && value.IsInteger && value.Integer is >= 0 and <= 31)
+                    obj.Layer = (int)value.Integer;
+                else
+                    Fault(value, $"expected a layer from 0 to 31, found {value.Describe()}");
+                return true;
+            case "active":
+                if (value.IsBool)
+                    obj.SetActive(value.Kind == JsonKind.True);
+                else
+                    Fault(value, $"expected true or false for \"active\", found {value.Describe()}");
+                return true;
+            case "transform":
+                ReadTransform(value, obj.Transform);
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -4,6 +4,7 @@ internal sealed partial class ContentReader
 {
     private const string PlaceKey = "place";
     private const string OverridesKey = "overrides";
+    private const string InnerObjectKeys = "name, tag, layer, active, transform";
     private const string PlacementKeys = "place, id, name, tag, layer, active, transform, overrides, components, children";
 
     // Starts the prefix of a copy placed without an id: no written id holds it, so nothing reaches inside.
@@ -65,9 +66,10 @@ internal sealed partial class ContentReader
     }
 
     /// <summary>
-    /// <c>"overrides": { "Type": { fields }, "innerId.Type": { fields } }</c>: fields of the copy's
-    /// components, read after the copy's own, so they win. A key names a component type of the
-    /// copy's root, or an id inside the copy, a dot and a type of that object.
+    /// <c>"overrides": { "Type": { fields }, "innerId.Type": { fields }, "innerId": { "transform": ... } }</c>:
+    /// fields of the copy's components, read after the copy's own, so they win. A key names a
+    /// component type of the copy's root, or an id inside the copy, a dot and a type of that
+    /// object; a key that is an id of an object inside the copy sets that object's own values.
     /// </summary>
     private void ReadOverrides(JsonNode node, SceneObject copy, Placement placement)
     {
@@ -75,6 +77,11 @@ internal sealed partial class ContentReader
             return;
         foreach (var member in node.Members)
         {
+            if (_ids.TryGetValue(placement.Scope + member.Name, out var inner) && inner.Target is SceneObject innerObject)
+            {
+                ReadInnerObjectOverride(member.Value, innerObject);
+                continue;
+            }
             var (target, innerId, typeName) = OverrideTarget(member.Name, copy, placement.Scope);
             var type = _library.Types.FindComponent(typeName, out var problem);
             if (type is null)
@@ -94,6 +101,18 @@ internal sealed partial class ContentReader
             }
             if (ReadOverrideKeys(member.Value, component))
                 _components.Add(new FieldsToRead(component, member.Value, _scope));
+        }
+    }
+
+    /// <summary>An object inside a copy: its name, tag, layer, active and transform, as on any object entry.</summary>
+    private void ReadInnerObjectOverride(JsonNode node, SceneObject obj)
+    {
+        if (!ExpectKind(node, JsonKind.Object, "the values of an object inside the copy ({ \"transform\": ..., \"active\": ... })"))
+            return;
+        foreach (var member in node.Members)
+        {
+            if (!ReadObjectValue(member, obj))
+                Fault(member.Value.Source, member.NameOffset, $"\"{member.Name}\" cannot be overridden on an object inside a copy: it takes {InnerObjectKeys}; its components are overridden with \"ID.Type\" keys");
         }
     }
 

@@ -73,6 +73,17 @@ public sealed class PlacementTests : IDisposable
     }
 
     [Fact]
+    public void An_object_inside_the_copy_takes_its_own_values_by_its_id()
+    {
+        var copy = ReadOne("""
+            { "place": "Lamp", "overrides": { "bulb": { "name": "DarkBulb", "active": false, "transform": { "position": [0, 2.5] } }, "bulb.Marker": { "value": 9 } } }
+            """);
+
+        var bulb = copy.Transform.Children[0].SceneObject;
+        Assert.Equal(("DarkBulb", false, new Vector3(0, 2.5f, 0), 9), (bulb.Name, bulb.ActiveSelf, bulb.Transform.LocalPosition, bulb.GetComponent<Marker>()!.value));
+    }
+
+    [Fact]
     public void A_placement_left_alone_is_the_template_under_its_name()
     {
         var copy = ReadOne("""{ "place": "Lamp", "id": "lamp" }""");
@@ -181,6 +192,8 @@ public sealed class PlacementTests : IDisposable
             "unknown component type \"blub.Marker\", and the copy of Lamp has no id \"blub\" (did you mean \"bulb\"?)" },
         { "override that names the type again", """{ "place": "Lamp", "overrides": { "Marker": { »"type": "Marker" } } }""",
             "\"type\" cannot be overridden: the key names the component, and ids are given where a component is written" },
+        { "override of an inner object's components as a key", """{ "place": "Lamp", "overrides": { "bulb": { »"components": [] } } }""",
+            "\"components\" cannot be overridden on an object inside a copy: it takes name, tag, layer, active, transform; its components are overridden with \"ID.Type\" keys" },
         { "overrides that are not an object", """{ "place": "Lamp", "overrides": »[] }""",
             "expected overrides: { \"ComponentType\": { \"field\": value } }, found an empty list" },
         { "unknown key on a placement", """{ "place": "Lamp", »"overide": {} }""",
