@@ -21,7 +21,7 @@ public static class ContentCheck
             output.WriteLine(e.Message);
             return 1;
         }
-        var faults = new List<ContentException>();
+        var faults = new List<ContentException>(library.LinkLoops());
         var scenes = library.SceneNames;
         var templates = library.TemplateNames;
         foreach (var name in templates)

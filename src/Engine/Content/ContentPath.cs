@@ -24,12 +24,8 @@ internal static class ContentPath
             problem = "it leads outside the content folder";
             return null;
         }
-        if (LeavesThroughLink(root, relative, safeFolders))
-        {
-            problem = "it leads outside the content folder through a link";
-            return null;
-        }
-        return full;
+        problem = LinkProblem(root, relative, safeFolders);
+        return problem is null ? full : null;
     }
 
     /// <summary>Why a written path is refused, or null when its form is fine.</summary>
@@ -92,7 +88,8 @@ internal static class ContentPath
         return current;
     }
 
-    private static bool LeavesThroughLink(string root, string relative, HashSet<string>? safeFolders)
+    /// <summary>Why the links on the way make the path unusable (one leads out, or round in a loop); null when they do not.</summary>
+    private static string? LinkProblem(string root, string relative, HashSet<string>? safeFolders)
     {
         var current = root;
         var folderEnd = relative.LastIndexOf('/');
@@ -109,13 +106,22 @@ internal static class ContentPath
             FileSystemInfo info = i < parts.Length - 1 ? new DirectoryInfo(current) : new FileInfo(current);
             if (info.LinkTarget is null)
                 continue;
-            var target = info.ResolveLinkTarget(returnFinalTarget: true);
+            FileSystemInfo? target;
+            try
+            {
+                target = info.ResolveLinkTarget(returnFinalTarget: true);
+            }
+            catch (IOException)
+            {
+                // Links that lead to each other (or to themselves) never reach a file.
+                return $"\"{ToContent(root, info.FullName)}\" is a link that leads round in a loop";
+            }
             if (target is null || !IsInside(root, Path.GetFullPath(target.FullName)))
-                return true;
+                return "it leads outside the content folder through a link";
             current = target.FullName;
         }
         if (folderEnd > 0)
             safeFolders?.Add(relative[..folderEnd]);
-        return false;
+        return null;
     }
 }

@@ -68,6 +68,31 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_link_that_leads_round_in_a_loop_is_one_fault_at_its_path_and_a_folder_linking_upwards_is_not_walked()
+    {
+        _content
+            .Write("scenes/A.scene.json", """{ "objects": [ { "components": [ { "type": "Kinds", "picture": "pictures/self.png" } ] } ] }""")
+            .Write("pictures/fine.png", [1]);
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "pictures", "self.png"), "self.png");
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "pictures", "ping"), "pong");
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "pictures", "pong"), "ping");
+        Directory.CreateSymbolicLink(Path.Combine(_content.Root, "pictures", "up"), "..");
+
+        var (exit, lines) = Check();
+
+        Assert.Equal(1, exit);
+        Assert.Equal(
+            [
+                "pictures/ping:1:1: this link leads round in a loop (to itself or through other links) and names no file",
+                "pictures/pong:1:1: this link leads round in a loop (to itself or through other links) and names no file",
+                "pictures/self.png:1:1: this link leads round in a loop (to itself or through other links) and names no file",
+                "scenes/A.scene.json:1:64: the path \"pictures/self.png\" is refused: \"pictures/self.png\" is a link that leads round in a loop",
+                "Content check: 1 scene and 0 templates read, 4 faults in 4 files.",
+            ],
+            lines);
+    }
+
+    [Fact]
     public void A_missing_content_folder_fails_the_check()
     {
         var missing = Path.Combine(_content.Root, "nowhere");
