@@ -49,11 +49,22 @@ public class Button : Selectable, IPointerPressed, IPointerReleased, IPointerEnt
         onClick.Invoke();
     }
 
-    /// <summary>Lets the held press go, so the next press acts.</summary>
-    public void Release() => _isPressDown = false;
+    /// <summary>Lets the held press go, so the next press acts; <see cref="OnRelease"/> hears it.</summary>
+    public void Release()
+    {
+        if (!_isPressDown)
+            return;
+        _isPressDown = false;
+        OnRelease();
+    }
 
     /// <summary>What the button does, once per press, before its <see cref="onClick"/> list.</summary>
     protected virtual void OnPress()
+    {
+    }
+
+    /// <summary>The press that acted came up (a pointer or Submit); not called when a hidden button forgets its press.</summary>
+    protected virtual void OnRelease()
     {
     }
 

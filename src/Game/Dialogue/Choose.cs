@@ -7,9 +7,11 @@ namespace Cenyuan.Game;
 /// One fixed choice button of the talk panel. It shrinks while held, and the press itself decides
 /// the choice: an option without requirement, or whose items the player holds, fires its events
 /// and plays its branch (the items are consumed after the events, so bound actions see the
-/// inventory unchanged); otherwise the partner says the option's tip. One press decides once.
+/// inventory unchanged); otherwise the partner says the option's tip. One press decides once:
+/// the button's own press rule, and <see cref="hasTriggered"/> until the release or a reset. A
+/// click, a touch, or Submit on the focused button press it.
 /// </summary>
-public sealed class Choose : Component, IPointerPressed, IPointerReleased
+public sealed class Choose : Button
 {
     public TextLabel? _textLabel;
     public List<DialogueLine>? nextDialogues;
@@ -17,23 +19,20 @@ public sealed class Choose : Component, IPointerPressed, IPointerReleased
     public float pressScale = 0.95f;
     public float normalScale = 1;
     public float scaleDuration = 0.1f;
-    private bool _isPressDown;
     private bool hasTriggered;
     private SequenceHandle scaleSequence;
 
-    public void OnPointerPressed(PointerEvent e)
+    protected override void OnPress()
     {
-        if (_isPressDown || hasTriggered)
+        if (hasTriggered)
             return;
-        _isPressDown = true;
         hasTriggered = true;
         ScaleTo(pressScale);
         DecideChoice();
     }
 
-    public void OnPointerReleased(PointerEvent e)
+    protected override void OnRelease()
     {
-        _isPressDown = false;
         hasTriggered = false;
         ScaleTo(normalScale);
     }

@@ -37,6 +37,7 @@ public sealed partial class TalkPanel
         }
         if (line is null)
             return;
+        SetTapArea(true);
         var controller = ControllerFor(line.speaker);
         SetShown(_playerText, line.speaker == SpeakerType.Player);
         SetShown(_nPCText, line.speaker == SpeakerType.NPC);

@@ -19,6 +19,7 @@ public sealed partial class TalkPanel
         }
         SetShown(_playerText, false);
         SetShown(_nPCText, false);
+        SetTapArea(false);
         SetShown(optionsPanel, true);
         isShowingOptions = true;
         var holder = optionsPanel.IsPresent() ? optionsPanel.GetComponent<Option>() : null;

@@ -6,14 +6,15 @@ namespace Cenyuan.Game;
 /// The dialogue screen. It plays one partner's conversation line by line in the player's or the
 /// partner's box; a tap completes a typing line and otherwise moves on; nodes that end in choices
 /// fill the fixed choice buttons; the end gives control back to the player. The panel never hides
-/// its own object, only its parts; its own graphic takes taps only while a conversation runs, so
-/// it never covers the level's controls.
+/// its own object, only its parts. It is a button over the whole canvas (one tap per press, Submit
+/// when it answers it) that takes taps, keys and the focus only while a line shows, so it never
+/// covers the level's controls and never holds the focus between conversations.
 /// <para>
 /// A second start while a conversation runs is ignored with a warning, and a partner destroyed
 /// during its conversation ends it at the next frame.
 /// </para>
 /// </summary>
-public sealed partial class TalkPanel : Component, IPointerPressed, IPointerReleased
+public sealed partial class TalkPanel : Button
 {
     private const string RobotPartnerName = "RobotNPC";
 
@@ -29,7 +30,6 @@ public sealed partial class TalkPanel : Component, IPointerPressed, IPointerRele
     private int currentNodeIndex;
     private int currentLineIndex;
     private bool isTyping;
-    private bool _isPressDown;
     private bool isShowingOptions;
     private bool isWaitingForQuitAfterTip;
     private List<DialogueLine>? tempBranchLines;
@@ -92,7 +92,6 @@ public sealed partial class TalkPanel : Component, IPointerPressed, IPointerRele
             SetShown(controls.Jiaohu, false);
             SetShown(controls.JoystickObject, false);
         }
-        SetTapArea(true);
         ShowCurrentLine();
     }
 
@@ -150,15 +149,7 @@ public sealed partial class TalkPanel : Component, IPointerPressed, IPointerRele
         DialogueEnded?.Invoke(_npc);
     }
 
-    public void OnPointerPressed(PointerEvent e)
-    {
-        if (_isPressDown)
-            return;
-        _isPressDown = true;
-        HandleClick();
-    }
-
-    public void OnPointerReleased(PointerEvent e) => _isPressDown = false;
+    protected override void OnPress() => HandleClick();
 
     /// <summary>A tap: ends after a tip, completes a typing line, otherwise moves on.</summary>
     private void HandleClick()
@@ -195,10 +186,18 @@ public sealed partial class TalkPanel : Component, IPointerPressed, IPointerRele
 
     private TextController? ControllerFor(SpeakerType speaker) => speaker == SpeakerType.Player ? _playerTextController : _nPCTextController;
 
+    /// <summary>Lets the panel take taps, Submit and the focus, or pass them all by.</summary>
     private void SetTapArea(bool taking)
     {
+        Interactable = taking;
         if (GetComponent<Graphic>() is { } area)
             area.TakesPointer = taking;
+        if (World.PointerRouter is not EventDispatcher dispatcher)
+            return;
+        if (taking)
+            dispatcher.Focused = this;
+        else if (dispatcher.Focused == this)
+            dispatcher.Focused = null;
     }
 
     private static void SetShown(SceneObject? part, bool shown)

@@ -11,8 +11,11 @@ public sealed class ButtonTests : IDisposable
     private sealed class Counter : Button
     {
         public int Presses;
+        public int Releases;
 
         protected override void OnPress() => Presses++;
+
+        protected override void OnRelease() => Releases++;
     }
 
     private Counter MakeButton(string name = "Button", float x = 100, float y = 100)
@@ -63,6 +66,25 @@ public sealed class ButtonTests : IDisposable
         Assert.False(button.IsPressed);
         _ui.Press(150, 150);
         Assert.Equal(2, button.Presses);
+    }
+
+    [Fact]
+    public void The_release_of_the_press_that_acted_is_heard_once_from_a_pointer_and_from_submit_but_not_after_hiding()
+    {
+        var button = MakeButton();
+        _ui.Press(150, 150);
+        Assert.Equal(0, button.Releases);
+        _ui.Release(150, 150);
+        Assert.Equal(1, button.Releases);
+
+        _ui.Dispatcher.Focused = button;
+        Tap(Key.Enter);
+        Assert.Equal((2, 2), (button.Presses, button.Releases));
+
+        _ui.Press(150, 150);
+        button.SceneObject.SetActive(false);
+        _ui.Release(150, 150);
+        Assert.Equal(2, button.Releases);
     }
 
     [Fact]

@@ -73,6 +73,15 @@ public abstract class DialogueScene : FlowScene
 
     protected void TapPanel() => Tap(ScreenCentre);
 
+    /// <summary>A key pressed in one frame and let go in the next.</summary>
+    protected void Stroke(Key key)
+    {
+        Host.Input.KeyDown(key);
+        Host.Step();
+        Host.Input.KeyUp(key);
+        Host.Step();
+    }
+
     protected void PressButton(int i) => Host.Input.Press(Buttons[i].GetComponent<UiRect>()!.CanvasCentre);
 
     protected void ChooseButton(int i)
@@ -121,6 +130,7 @@ public abstract class DialogueScene : FlowScene
         panel.tipText = tip.AddComponent<TextLabel>();
         panel.optionsPanel = Child(root, "Options");
         var holder = panel.optionsPanel.AddComponent<Option>();
+        panel.optionsPanel.AddComponent<FocusScope>();
         var buttons = new Choose[4];
         holder._choose = new SceneObject[4];
         for (var i = 0; i < buttons.Length; i++)
