@@ -26,8 +26,7 @@ public static class DialogueCase
         var store = KeyValueStore.InMemory(log);
         // A returning player: no intro holds the character.
         store.SetInt("_newPlayer", 1);
-        using var world = new World(log, store, session.Audio);
-        session.Attach(world);
+        using var world = World.Create(session, log, store);
         ContentLibrary.Open(Repository.Content, [typeof(TalkPanel).Assembly]).RegisterScenes(world);
         world.Scenes.Load("Level1");
         for (var frame = 0; frame < 10; frame++)
