@@ -171,7 +171,7 @@ public sealed class ButtonTests : IDisposable
     }
 
     [Fact]
-    public void OnClick_is_bound_in_content_and_its_entries_are_checked_when_the_file_loads()
+    public void OnClick_and_the_action_are_set_in_content()
     {
         using var content = new TempContent();
         content.Write("scenes/Good.scene.json", """
@@ -182,16 +182,7 @@ public sealed class ButtonTests : IDisposable
               ]
             }
             """);
-        content.Write("scenes/Bad.scene.json", """
-            {
-              "objects": [
-                { "id": "target", "name": "Target", "components": [ { "type": "Target" } ] },
-                { "name": "Bad", "components": [ { "type": "Button", "onClick": [ { "target": "target", "component": "Target", "method": "Secret" } ] } ] }
-              ]
-            }
-            """);
-        var library = content.Open();
-        foreach (var root in library.ReadScene("Good"))
+        foreach (var root in content.Open().ReadScene("Good"))
             _ui.World.Adopt(root);
         var go = _ui.World.FindByName("Go")!;
         go.Transform.SetParent(_ui.Canvas.Transform);
@@ -199,9 +190,31 @@ public sealed class ButtonTests : IDisposable
         go.AddComponent<Image>();
         Tap(Key.Enter);
         Assert.Equal(["Say 走"], _ui.World.FindByName("Target")!.GetComponent<Target>()!.Calls);
+    }
 
-        var fault = Assert.Single(library.ReadSceneFile("Bad").Faults);
-        Assert.StartsWith("the method Target.Secret is not bindable", fault.Message);
-        Assert.Equal(4, fault.Line);
+    public static TheoryData<string, string> Faults => new()
+    {
+        { """{ "type": "Button", "onClick": [ { "target": "target", "component": "Target", "method": "Secret" } ] }""", "the method Target.Secret is not bindable" },
+        { """{ "type": "Button", "onClick": [ { "target": "nobody", "component": "Target", "method": "Ping" } ] }""", "dangling reference" },
+        { """{ "type": "Button", "onClick": [ { "target": "target", "method": "Ping" } ] }""", "\"target\" is an object: the entry needs \"component\"" },
+        { """{ "type": "Button", "Action": "Jump" }""", "Jump is not a InputAction name" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_faulty_button_is_reported_at_its_line_when_the_file_loads(string button, string fault)
+    {
+        using var content = new TempContent();
+        content.Write("scenes/Bad.scene.json", $$"""
+            {
+              "objects": [
+                { "id": "target", "name": "Target", "components": [ { "type": "Target" } ] },
+                { "name": "Bad", "components": [ {{button}} ] }
+              ]
+            }
+            """);
+        var only = Assert.Single(content.Open().ReadSceneFile("Bad").Faults);
+        Assert.Contains(fault, only.Message);
+        Assert.Equal(4, only.Line);
     }
 }
