@@ -3,8 +3,8 @@ namespace Cenyuan.Engine;
 /// <summary>
 /// Scenes by name. <see cref="Load"/> only asks: the load completes at the start of the next
 /// frame, when every object that is not kept across loads is removed, the new scene's objects are
-/// created (their OnCreated and OnEnabled run), and then <see cref="Component.OnSceneLoaded"/> runs
-/// and <see cref="Loaded"/> is raised, before any of the new components starts.
+/// created (their OnCreated and OnEnabled run), and then <see cref="Component.OnSceneLoaded"/> runs,
+/// before any of the new components starts.
 /// </summary>
 public sealed class Scenes
 {
@@ -22,9 +22,6 @@ public sealed class Scenes
 
     /// <summary>Holds the objects marked to survive scene loads.</summary>
     public Scene KeptScene { get; } = new("(kept)");
-
-    /// <summary>Raised after a scene has finished loading. Handlers may subscribe and unsubscribe inside it.</summary>
-    public event Action<Scene>? Loaded;
 
     /// <summary>
     /// Registers a scene. <paramref name="prepare"/> reads and checks the scene (it may throw a
@@ -75,18 +72,5 @@ public sealed class Scenes
         }
         _world.Log.Info("Scene \"{0}\" loaded.", name);
         _world.SendSceneLoaded(scene);
-        if (Loaded is null)
-            return;
-        foreach (var handler in Loaded.GetInvocationList())
-        {
-            try
-            {
-                ((Action<Scene>)handler)(scene);
-            }
-            catch (Exception e)
-            {
-                _world.Log.Error("A scene-loaded handler ({0}) failed: {1}", handler.Target ?? handler.Method.Name, e);
-            }
-        }
     }
 }

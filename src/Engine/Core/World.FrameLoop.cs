@@ -25,7 +25,7 @@ public sealed partial class World
         Time.BeginFrame(realDelta);
 
         // 1. A load asked for during the last frame completes now: old objects go, the new ones
-        //    are created and the scene-loaded notification runs. Then this frame's input is read.
+        //    are created and OnSceneLoaded runs. Then this frame's input is read.
         Scenes.FinishPendingLoad();
         Input.BeginFrame();
         InputSource?.Poll(Input, Time);

@@ -65,16 +65,15 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void The_loaded_notification_comes_after_creation_hooks_and_before_starts()
+    public void The_loaded_hook_comes_after_creation_hooks_and_before_starts()
     {
         using var host = new HeadlessHost();
         var world = host.World;
         var journal = new List<string>();
         world.Scenes.Register("S", () => scene => world.Adopt(Probe.Make("p", journal, "p")));
-        world.Scenes.Loaded += s => journal.Add("loaded " + s.Name);
         world.Scenes.Load("S");
         host.Step();
-        Assert.Equal(["p.created", "p.enabled", "p.loaded S", "loaded S", "p.start", "p.update", "p.late"], journal);
+        Assert.Equal(["p.created", "p.enabled", "p.loaded S", "p.start", "p.update", "p.late"], journal);
     }
 
     [Fact]

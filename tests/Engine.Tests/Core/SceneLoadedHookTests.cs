@@ -38,7 +38,6 @@ public class SceneLoadedHookTests
             world.Adopt(hidden);
             world.Adopt(Probe.Make("b2", journal, "b2"));
         });
-        world.Scenes.Loaded += s => journal.Add("event " + s.Name);
         world.Scenes.Load("A");
         host.Step();
         var kept = world.Adopt(Probe.Make("kept", journal, "kept"));
@@ -53,7 +52,7 @@ public class SceneLoadedHookTests
         host.Step();
 
         var upToStarts = journal.TakeWhile(e => !e.EndsWith(".start", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["gone.disabled", "gone.destroyed", "b1.created", "b1.enabled", "off.created", "b2.created", "b2.enabled", "kept.loaded B", "b1.loaded B", "b2.loaded B", "event B"], upToStarts);
+        Assert.Equal(["gone.disabled", "gone.destroyed", "b1.created", "b1.enabled", "off.created", "b2.created", "b2.enabled", "kept.loaded B", "b1.loaded B", "b2.loaded B"], upToStarts);
     }
 
     [Fact]
