@@ -95,7 +95,7 @@ internal sealed class JsonSource
     public ContentException Fault(int offset, string message)
     {
         var (line, column) = Locate(offset);
-        return new ContentException(message, File, line, column);
+        return new ContentException(Suggestions.Capped(message), File, line, column);
     }
 
     public ContentException Fault(JsonNode at, string message) => Fault(at.Offset, message);
