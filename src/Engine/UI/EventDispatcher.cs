@@ -24,6 +24,13 @@ namespace Cenyuan.Engine;
 /// Order for one pointer in a frame: left, entered, pressed, dragged, released, clicked; pointers
 /// go in slot order, so what a handler changes is seen by the pointers after it.
 /// </para>
+/// <para>
+/// After the pointers come the keys and the pad, in the same step: the focus is checked, Tab and
+/// the navigate actions move it, left and right step a focused slider, then Submit and the other
+/// actions press (and release) the buttons that answer them, so a key press acts before
+/// <c>OnUpdate</c> just as a click does. The rules are on <see cref="Focused"/>,
+/// <see cref="Button"/> and <see cref="FocusScope"/>.
+/// </para>
 /// </summary>
 public sealed partial class EventDispatcher : IPointerRouter, ICanvasLocator
 {
