@@ -2,7 +2,10 @@ using System.Reflection;
 
 namespace Cenyuan.Engine;
 
-/// <summary>Reads every scene and template of a content root and lists every fault.</summary>
+/// <summary>
+/// Reads every scene and template of a content root and lists every fault: the loader's, then
+/// those of the <see cref="IContentRule"/>s of the type assemblies.
+/// </summary>
 public static class ContentCheck
 {
     /// <summary>
@@ -21,15 +24,28 @@ public static class ContentCheck
             output.WriteLine(e.Message);
             return 1;
         }
+        library.KeepOrigins();
         var faults = new List<ContentException>(library.LinkLoops());
         var scenes = library.SceneNames;
         var templates = library.TemplateNames;
+        var trees = new List<(string File, SceneObject Root)>();
         foreach (var name in templates)
-            faults.AddRange(library.CheckTemplate(name));
+        {
+            var templateFaults = library.CheckTemplate(name);
+            faults.AddRange(templateFaults);
+            if (templateFaults.Count == 0)
+                trees.Add(($"templates/{name}.template.json", library.LoadTemplate(name).Root));
+        }
         foreach (var name in scenes)
-            faults.AddRange(library.ReadSceneFile(name).Faults);
+        {
+            var (roots, sceneFaults) = library.ReadSceneFile(name);
+            faults.AddRange(sceneFaults);
+            if (sceneFaults.Count == 0)
+                trees.AddRange(roots.Select(root => ($"scenes/{name}.scene.json", root)));
+        }
         var (dialogueFaults, notIncluded) = library.CheckDialogueFiles();
         faults.AddRange(dialogueFaults);
+        faults.AddRange(CheckedContent.RunRules(library, typeAssemblies, trees));
         var distinct = faults.DistinctBy(f => f.ToString()).ToList();
         foreach (var fault in distinct)
             output.WriteLine(fault.ToString());

@@ -221,6 +221,7 @@ internal sealed partial class ContentReader
         }
         if (idAt is { } id)
             ReadId(id, component);
+        _library.NoteOrigin(component, node);
         _components.Add(new FieldsToRead(component, node, _scope));
     }
 

@@ -200,6 +200,7 @@ internal sealed partial class ContentReader
             Fault(node, $"\"{field}\": a {shape.Type.Name} could not be made: {(e.InnerException ?? e).Message}");
             return false;
         }
+        _library.NoteOrigin(record, node);
         var members = shape.Members!;
         var before = _faults.Count;
         foreach (var member in node.Members)
