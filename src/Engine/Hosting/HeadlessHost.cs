@@ -43,23 +43,32 @@ public sealed class HeadlessHost : IDisposable
             World.RunFrame(frameTime);
     }
 
-    /// <summary>Steps frames until at least <paramref name="seconds"/> of game time have passed.</summary>
+    /// <summary>
+    /// Steps frames until at least <paramref name="seconds"/> of game time have passed; a frame in
+    /// which the game is held counts its real seconds instead, so stepping through a hold ends.
+    /// </summary>
     public void StepSeconds(double seconds)
     {
-        var end = World.Time.Now + seconds - 1e-9;
-        while (World.Time.Now < end && !World.QuitRequested)
+        var left = seconds - 1e-9;
+        while (left > 0 && !World.QuitRequested)
+        {
             World.RunFrame(FrameTime);
+            var time = World.Time;
+            left -= time.IsHeld ? time.UnscaledDeltaTime : time.DeltaTime;
+        }
     }
 
-    /// <summary>Steps until the condition holds; false if it did not within <paramref name="maxSeconds"/> of game time.</summary>
+    /// <summary>Steps until the condition holds; false if it did not within <paramref name="maxSeconds"/> of game time (held frames count as in <see cref="StepSeconds"/>).</summary>
     public bool StepUntil(Func<bool> condition, double maxSeconds)
     {
-        var end = World.Time.Now + maxSeconds;
+        var left = maxSeconds;
         while (!condition())
         {
-            if (World.Time.Now >= end || World.QuitRequested)
+            if (left <= 0 || World.QuitRequested)
                 return false;
             World.RunFrame(FrameTime);
+            var time = World.Time;
+            left -= time.IsHeld ? time.UnscaledDeltaTime : time.DeltaTime;
         }
         return true;
     }

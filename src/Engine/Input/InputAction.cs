@@ -40,4 +40,7 @@ public enum InputAction
 
     /// <summary>On release, the intro plays again at the next start.</summary>
     ResetIntro,
+
+    /// <summary>The map overlay's next look: everything, only its lines, nothing.</summary>
+    Map,
 }

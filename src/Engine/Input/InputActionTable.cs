@@ -44,6 +44,7 @@ public sealed class InputActionTable
         table.Set(InputAction.WalkRight, InputBinding.Of(Key.D), InputBinding.Of(Key.Right));
         table.Set(InputAction.Run, InputBinding.Of(Key.LeftShift), InputBinding.Of(Key.RightShift));
         table.Set(InputAction.ResetIntro, InputBinding.Of(Key.R));
+        table.Set(InputAction.Map, InputBinding.Of(Key.M), InputBinding.Of(GamepadButton.Select));
         return table;
     }
 }

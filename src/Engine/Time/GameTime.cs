@@ -17,12 +17,31 @@ public sealed class GameTime
     private const double StepTolerance = 1e-9;
 
     private double _accumulator;
+    private int _holds;
 
     /// <summary>Seconds of game time since the world began.</summary>
     public double Now { get; private set; }
 
-    /// <summary>Game seconds of this frame.</summary>
+    /// <summary>Game seconds of this frame; 0 while the game is held.</summary>
     public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds of this frame, capped like <see cref="DeltaTime"/>, also while the game is held (menus that stay alive use it).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// While held, game time stands still from the next frame on: no game seconds pass, so timed
+    /// waits, fades and animations keep their place and no physics step runs. Frames, input,
+    /// routing and drawing go on. Every <see cref="Hold"/> is ended by one <see cref="Release"/>.
+    /// </summary>
+    public bool IsHeld => _holds > 0;
+
+    public void Hold() => _holds++;
+
+    public void Release()
+    {
+        if (_holds > 0)
+            _holds--;
+    }
 
     /// <summary>Uncapped real seconds since the world began; audio timing follows it.</summary>
     public double RealTime { get; private set; }
@@ -33,7 +52,8 @@ public sealed class GameTime
     internal void BeginFrame(float realDelta)
     {
         var real = Math.Max(0f, realDelta);
-        DeltaTime = Math.Min(real, MaxFrameTime);
+        UnscaledDeltaTime = Math.Min(real, MaxFrameTime);
+        DeltaTime = IsHeld ? 0 : UnscaledDeltaTime;
         Now += DeltaTime;
         RealTime += real;
         FrameCount++;

@@ -94,7 +94,7 @@ public sealed partial class EventDispatcher
             _focused.StepSideways(direction);
             return;
         }
-        _repeatTimer -= _world.Time.DeltaTime;
+        _repeatTimer -= _world.Time.UnscaledDeltaTime;
         while (_repeatTimer <= 0)
         {
             _repeatTimer += RepeatInterval;

@@ -162,7 +162,7 @@ public sealed partial class AudioManager
                 Log.Warning("未找到TextPanel实例，旁白文本无法显示！");
             PlayOneShotOn(source, clip, narratorVolume);
             Log.Info("旁白{0}（ID：{1}，文本索引：{2}）开始播放，文本：{3}", audioIndex, narratorId, textIndex, text);
-            yield return Wait.Until(() => !source.IsPlaying);
+            yield return Wait.Until(() => !IsNarratorSounding(source));
             Log.Info("旁白{0}播放完成，当前同时播放数：{1}", audioIndex, ReleaseCount(narratorPlayCountDict, audioIndex));
             yield return Wait.Seconds(narratorDelayAfterPlay);
         }
@@ -207,7 +207,7 @@ public sealed partial class AudioManager
         }
         if (found is not null)
         {
-            yield return Wait.Until(() => !found.IsPlaying);
+            yield return Wait.Until(() => !IsNarratorSounding(found));
             yield return Wait.Seconds(narratorDelayAfterPlay);
         }
         onComplete?.Invoke();

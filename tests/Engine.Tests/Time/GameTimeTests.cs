@@ -38,4 +38,34 @@ public class GameTimeTests
         Assert.Equal(1, time.FrameCount);
         Assert.Equal(16, time.TakePhysicsSteps());
     }
+
+    [Fact]
+    public void While_held_no_game_time_passes_and_no_physics_step_runs_until_every_hold_is_released()
+    {
+        var time = new GameTime();
+        time.BeginFrame(0.04f);
+        Assert.Equal(2, time.TakePhysicsSteps());
+        time.Hold();
+        time.Hold();
+        for (var i = 0; i < 10; i++)
+        {
+            time.BeginFrame(0.05f);
+            Assert.Equal(0, time.TakePhysicsSteps());
+            Assert.Equal(0f, time.DeltaTime);
+            Assert.Equal(0.05f, time.UnscaledDeltaTime);
+        }
+        Assert.Equal(0.04, time.Now, 6);
+        Assert.Equal(0.54, time.RealTime, 6);
+
+        time.Release();
+        time.BeginFrame(0.04f);
+        Assert.True(time.IsHeld);
+        Assert.Equal(0f, time.DeltaTime);
+        time.Release();
+        time.Release();
+        time.BeginFrame(0.04f);
+        Assert.False(time.IsHeld);
+        Assert.Equal(0.08, time.Now, 6);
+        Assert.Equal(2, time.TakePhysicsSteps());
+    }
 }

@@ -104,4 +104,25 @@ public sealed class MapTests : GameTest
         bool lines = map.lineChildren.Any(p => p is { ActiveSelf: true }), others = map.otherChildren.Any(p => p is { ActiveSelf: true });
         return others ? (lines ? "A" : "?") : lines ? "L" : "N";
     }
+
+    [Fact]
+    public void The_map_key_and_the_pad_select_button_step_through_the_three_looks()
+    {
+        var map = MakeMap(lines: 1, others: 2);
+        Create<MapLookSwitch>("MapKey", k => k.map = map);
+        var looks = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            Host.Input.KeyDown(Key.M);
+            Host.Step();
+            Host.Input.KeyUp(Key.M);
+            Host.Step();
+            looks.Add(Look(map));
+        }
+        Host.Input.ButtonDown(GamepadButton.Select);
+        Host.Step();
+        looks.Add(Look(map));
+
+        Assert.Equal(["L", "N", "A", "L"], looks);
+    }
 }
