@@ -194,9 +194,8 @@ public sealed class SettingsTests : MenuScene
     [Fact]
     public void The_main_menu_button_loads_the_start_scene_once_per_press()
     {
-        RegisterEmptyScene("StartScene");
         var loads = 0;
-        World.Scenes.Loaded += _ => loads++;
+        World.Scenes.Register("StartScene", () => _ => loads++);
         Control("MainMenu", new Vector2(300, 300)).AddComponent<MainMenu>();
         Host.Step();
 
