@@ -14,5 +14,6 @@ internal static class Figures
         new ContentLoadFigure(),
         new WindowFigure(),
         new Level1Figure(),
+        new DialogueAllocFigure(),
     ];
 }
