@@ -23,14 +23,18 @@ internal static class OggPage
             length += data[27 + s];
         if (data.Length < length)
             return false;
-        if (data.Length == length)
-            return true;
-        var stored = BinaryPrimitives.ReadUInt32LittleEndian(data[22..]);
+        return data.Length == length || ChecksumMatches(data[..length]);
+    }
+
+    /// <summary>Whether a whole page's stored checksum matches its bytes.</summary>
+    public static bool ChecksumMatches(ReadOnlySpan<byte> page)
+    {
+        var stored = BinaryPrimitives.ReadUInt32LittleEndian(page[22..]);
         var crc = 0u;
-        for (var i = 0; i < length; i++)
+        for (var i = 0; i < page.Length; i++)
         {
             // The checksum field itself counts as zeros.
-            var b = i is >= 22 and < 26 ? (byte)0 : data[i];
+            var b = i is >= 22 and < 26 ? (byte)0 : page[i];
             crc = crc << 8 ^ _table[(crc >> 24 ^ b) & 0xFF];
         }
         return crc == stored;

@@ -45,6 +45,7 @@ public static class ContentCheck
         }
         var (dialogueFaults, notIncluded) = library.CheckDialogueFiles();
         faults.AddRange(dialogueFaults);
+        faults.AddRange(library.DecodeLoadedAssets());
         faults.AddRange(CheckedContent.RunRules(library, typeAssemblies, trees));
         var distinct = faults.DistinctBy(f => f.ToString()).ToList();
         foreach (var fault in distinct)
