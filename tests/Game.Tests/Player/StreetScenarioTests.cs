@@ -114,15 +114,23 @@ public class StreetScenarioTests : GameTest
     }
 
     [Fact]
-    public void From_the_bed_the_character_walks_through_the_living_room_and_out_of_the_door_onto_the_street()
+    public void From_the_bed_the_character_walks_through_the_living_room_and_out_of_the_front_door_onto_the_street()
     {
         var player = Start(firstStart: false);
         var house = World.FindByName("HouseArea")!.GetComponent<BoxShape>()!.Bounds;
+        var door = World.FindByName("FrontDoor")!.GetComponent<BoxShape>()!.Bounds;
 
-        Hold(player, new Vector2(0.5f, 0), 3.5);
+        // 8.9 units to the door's area at walking speed; then the door's delay, against the threshold.
+        Hold(player, new Vector2(0.5f, 0), 2.6);
+        Assert.InRange(X(player), door.Min.X - 0.3f, house.Max.X);
+        Assert.True(Host.StepUntil(() => LogSink.Messages.Any(m => m.StartsWith("Player已从FrontDoor", StringComparison.Ordinal)), 0.5), "the front door did not let the character out");
+        var arrival = World.FindByName("StreetFromHome")!.GetComponent<BoxShape>()!.Bounds.Center;
+        Assert.Equal(arrival, new Vector2(X(player), player.Transform.Position.Y));
+
+        Hold(player, new Vector2(0.5f, 0), 1);
 
         Assert.True(X(player) > house.Max.X, $"still inside at x = {X(player):F2}");
-        Assert.Equal(SpawnPoint(0).X + 14, X(player), 0);
+        Assert.Equal(arrival.X + 4, X(player), 0);
         Assert.True(player.playerAnim!.isFacingRight);
         Assert.Equal(Player.AnimState.NormalWalk, player.CurrentAnimState);
     }
