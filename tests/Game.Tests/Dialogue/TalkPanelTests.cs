@@ -130,7 +130,7 @@ public class TalkPanelTests : DialogueScene
         var reactions = Create<Reactions>("Story");
         reactions.Witness = () => PartnerLabel.Text.Length.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var npc = AddPartner("Adult",
-            Node(Line(SpeakerType.NPC, "这座城里的人都在等一辆不会来的车，已经等了很久", reactions.Marking("long")), Answers("短")));
+            Node(Line(SpeakerType.NPC, "这座城里的人都在等一辆不会来的车，已经等了很久很久", reactions.Marking("long")), Answers("短")));
         var mark = LogSink.Entries.Count;
 
         Talk(npc);
