@@ -44,10 +44,12 @@ public static class GameRun
         using var world = MakeWorld(backend, store, script, log, randomSeed: 0);
         if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
+        HookFailure? startFailure = null;
+        world.HookFailed += failure => startFailure ??= failure;
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             backend.RunFrame(world);
-            if (frame == 0 && !Started(world, options.Scene))
+            if (frame == 0 && !Started(world, options.Scene, startFailure))
                 return ExitCodes.Failure;
             if (world.QuitRequested)
                 break;
@@ -64,6 +66,8 @@ public static class GameRun
         using var world = MakeWorld(session, store, script, log, Environment.TickCount);
         if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
+        HookFailure? startFailure = null;
+        world.HookFailed += failure => startFailure ??= failure;
         var renderer = session.Renderer!;
         var drawn = 0;
         while (options.Frames is not { } n || drawn < n)
@@ -73,7 +77,7 @@ public static class GameRun
             if (!session.RunFrame(world))
                 break;
             drawn++;
-            if (drawn == 1 && !Started(world, options.Scene))
+            if (drawn == 1 && !Started(world, options.Scene, startFailure))
                 return ExitCodes.Failure;
             if (world.QuitRequested)
                 break;
@@ -111,12 +115,20 @@ public static class GameRun
         return world.Scenes.IsLoadPending;
     }
 
-    /// <summary>Whether the first scene loaded; a scene that cannot load has already logged why.</summary>
-    private static bool Started(World world, string scene)
+    /// <summary>
+    /// Whether the first scene loaded and started: a scene that cannot load has already logged
+    /// why, and a component that threw in the first frame leaves a game that cannot be played.
+    /// </summary>
+    private static bool Started(World world, string scene, HookFailure? failure)
     {
-        if (world.Scenes.ActiveScene.Name == scene)
+        if (world.Scenes.ActiveScene.Name != scene)
+        {
+            world.Log.Error("The game cannot start: scene \"{0}\" did not load.", scene);
+            return false;
+        }
+        if (failure is null)
             return true;
-        world.Log.Error("The game cannot start: scene \"{0}\" did not load.", scene);
+        world.Log.Error("The game cannot start: {0}.{1} on '{2}' failed: {3}", failure.Component.GetType().Name, failure.Hook, failure.Component.SceneObject.Name, failure.Error.Message);
         return false;
     }
 }

@@ -78,5 +78,27 @@ public class StartupFaultTests
         Assert.Contains("INFO Scene \"StartScene\" loaded.", result.LogFile);
     }
 
+    [Theory]
+    [InlineData("GameManager", "{}", "ERROR The game cannot start: GameInitiator.Start on 'GameInitiator' failed: GameInitiator: there is no game manager.")]
+    [InlineData("AudioManager", """{ "components": [ { "type": "AudioManager", "audioNarrowClips": null } ] }""", "\"audioNarrowClips\" is a list and cannot be null; write [] for none")]
+    public void A_level_that_cannot_start_ends_the_start_up_with_a_clear_message_and_exit_1(string template, string text, string message)
+    {
+        var root = Directory.CreateTempSubdirectory("cenyuan-start-").FullName;
+        foreach (var file in Directory.EnumerateFiles(Content, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(Content, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        File.WriteAllText(Path.Combine(root, "templates", template + ".template.json"), text);
+
+        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--scene", "Level1", "--frames", "30", "--content", root, "--prefs", TempFile());
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains(message, result.Output);
+        Assert.Contains("ERROR The game cannot start: ", result.Output);
+        Directory.Delete(root, recursive: true);
+    }
+
     private static string TempFile() => Path.Combine(Path.GetTempPath(), $"cenyuan-test-{Guid.NewGuid():N}");
 }

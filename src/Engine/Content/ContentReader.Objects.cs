@@ -241,11 +241,24 @@ internal sealed partial class ContentReader
         }
     }
 
+    private static bool MayBeNull(ContentMember member) => member.Member switch
+    {
+        FieldInfo f => new NullabilityInfoContext().Create(f).WriteState != NullabilityState.NotNull,
+        PropertyInfo p => new NullabilityInfoContext().Create(p).WriteState != NullabilityState.NotNull,
+        _ => true,
+    };
+
     private static string UnknownField(string name, string typeName, IEnumerable<string> fields) =>
         $"unknown field \"{name}\" on {typeName}{Suggestions.For(name, fields)}; its fields are: {Suggestions.List(fields, 20)}";
 
     private void ReadMember(object target, ContentSlot field, JsonNode value)
     {
+        if (value.Kind == JsonKind.Null && field.Shape.Kind is ValueKind.Array or ValueKind.List or ValueKind.EventList && !MayBeNull(field.Member))
+        {
+            // Game code walks these lists without asking: an empty one is what "none" means.
+            Fault(value, $"\"{field.Name}\" is a list and cannot be null; write [] for none");
+            return;
+        }
         if (!TryRead(value, field.Shape, field.Name, out var result))
             return;
         try

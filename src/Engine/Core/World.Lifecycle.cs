@@ -185,9 +185,13 @@ public sealed partial class World
         }
     }
 
+    /// <summary>Raised after a component's hook threw and the error was logged; the frame goes on.</summary>
+    public event Action<HookFailure>? HookFailed;
+
     internal void ReportFailure(Component component, string where, Exception e)
     {
         Log.Write(LogLevel.Error, component, "Unhandled error in {0}.{1} on '{2}': {3}", component.GetType().Name, where, component.SceneObject.Name, e);
+        HookFailed?.Invoke(new HookFailure(component, where, e));
     }
 
     private void CompactLists()
