@@ -1,0 +1,39 @@
+using Cenyuan.Engine;
+
+namespace Cenyuan.Game;
+
+/// <summary>
+/// The escape at the town's west edge: anything that walks into the zone ends the game, as long
+/// as the zone's object is named "结局一" and its area has not been switched off.
+/// </summary>
+public sealed class DoneOne : Component
+{
+    private const string ZoneName = "结局一";
+
+    public BoxShape? exitTriggerArea;
+
+    /// <summary>Switches the zone's area off for the rest of the level.</summary>
+    [Bindable]
+    public void CancelCollider()
+    {
+        if (exitTriggerArea is not null)
+            exitTriggerArea.Enabled = false;
+    }
+
+    public override void OnTriggerEnter(Shape other)
+    {
+        if (SceneObject.Name != ZoneName)
+            return;
+        if (!GameManager.Instance.IsPresent())
+        {
+            Log.Error("GameManager.Instance 为 null，请检查GameManager是否正确初始化");
+            return;
+        }
+        var manager = GameManager.Instance;
+        if (manager._gameOverBool.Length > 0)
+            manager._gameOverBool[0] = true;
+        manager._hasText = true;
+        manager._text = "岑鸢逃出了这个游戏。";
+        manager._isGameOver = true;
+    }
+}
