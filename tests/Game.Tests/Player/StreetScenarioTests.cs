@@ -114,14 +114,16 @@ public class StreetScenarioTests : GameTest
     }
 
     [Fact]
-    public void From_the_bed_the_character_walks_through_the_living_room_and_out_of_the_front_door_onto_the_street()
+    public void Up_from_the_bed_the_character_walks_through_the_living_room_and_out_of_the_front_door_onto_the_street()
     {
         var player = Start(firstStart: false);
         var house = World.FindByName("HouseArea")!.GetComponent<BoxShape>()!.Bounds;
         var door = World.FindByName("FrontDoor")!.GetComponent<BoxShape>()!.Bounds;
+        // Getting up first: 20 s of pushing left in bed, against the west wall.
+        Hold(player, new Vector2(-1, 0), 20.1);
 
-        // 8.9 units to the door's area at walking speed; then the door's delay, against the threshold.
-        Hold(player, new Vector2(0.5f, 0), 2.6);
+        // 10.9 units to the door's area at walking speed; then the door's delay, against the threshold.
+        Hold(player, new Vector2(0.5f, 0), 3);
         Assert.InRange(X(player), door.Min.X - 0.3f, house.Max.X);
         Assert.True(Host.StepUntil(() => LogSink.Messages.Any(m => m.StartsWith("Player已从FrontDoor", StringComparison.Ordinal)), 0.5), "the front door did not let the character out");
         var arrival = World.FindByName("StreetFromHome")!.GetComponent<BoxShape>()!.Bounds.Center;
