@@ -52,6 +52,9 @@ public class ControlsTests : GameTest
         World.Store.SetInt("_newPlayer", 1);
         World.Scenes.Load("Level1");
         Host.Step();
+        // Out of the bed's reach, where a press starts no talk.
+        GameManager.Instance!._player!.SetPlayerPosition(new System.Numerics.Vector3(60, 0, 0));
+        Host.Step(2);
         var controls = GameManager.Instance!._controllerPanel!;
         var button = controls.Jiaohu!.GetComponent<Button>()!;
         Assert.Equal("交互", controls._jiaoHuText!.Text);
