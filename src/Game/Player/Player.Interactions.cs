@@ -89,17 +89,18 @@ public sealed partial class Player
             robot._isTalking = true;
     }
 
-    // With a hiding place and a partner both in reach the caption keeps what it said.
     private void UpdateInteractionText()
     {
         if (GameManager.Instance?._controllerPanel is not { } panel || !panel.IsPresent() || panel._jiaoHuText is not { } label)
             return;
-        if (!_canHide && !_canTalk)
-            label.Text = CaptionNothing;
-        else if (_canHide && !_canTalk)
-            label.Text = _isHiding ? CaptionStopHiding : CaptionHide;
-        else if (!_canHide && _canTalk)
-            label.Text = CaptionTalk;
+        label.Text = (_canHide, _canTalk) switch
+        {
+            (false, false) => CaptionNothing,
+            (true, false) => _isHiding ? CaptionStopHiding : CaptionHide,
+            (false, true) => CaptionTalk,
+            // A hiding place and a partner both in reach: the caption keeps what it said.
+            _ => label.Text,
+        };
         if (_canJoinTeaching)
             label.Text = CaptionEnter;
     }
