@@ -18,12 +18,7 @@ public sealed class ContentCorruptionTests : IDisposable
 
     public ContentCorruptionTests()
     {
-        foreach (var file in Directory.EnumerateFiles(RealContent.Root, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_root, Path.GetRelativePath(RealContent.Root, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        RealContent.CopyTo(_root);
         foreach (var file in Directory.EnumerateFiles(_root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
             _corpus.Add(Path.GetRelativePath(_root, file).Replace(Path.DirectorySeparatorChar, '/'));
         File.WriteAllText(Path.Combine(_root, "scenes", Driver + ".scene.json"), DriverScene());

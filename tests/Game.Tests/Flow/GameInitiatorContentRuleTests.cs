@@ -8,15 +8,7 @@ public sealed class GameInitiatorContentRuleTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("cenyuan-initiator-check-").FullName;
 
-    public GameInitiatorContentRuleTests()
-    {
-        foreach (var file in Directory.EnumerateFiles(RealContent.Root, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_root, Path.GetRelativePath(RealContent.Root, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
+    public GameInitiatorContentRuleTests() => RealContent.CopyTo(_root);
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 

@@ -4,11 +4,11 @@ using Cenyuan.Game.Tests.Support;
 
 namespace Cenyuan.Game.Tests.Flow;
 
-/// <summary>The real level on a headless host, with what long runs over it count: hook failures, endings shown, loads, kept objects.</summary>
+/// <summary>The real level on a headless host, with what long runs over it count: hook failures, endings reached, restarts, kept objects.</summary>
 internal sealed class LevelRun
 {
     public const string DarkShown = "黑屏已显示，等待玩家点击屏幕...";
-    public const string LevelLoaded = "Scene \"Level1\" loaded.";
+    private const string LevelLoaded = "Scene \"Level1\" loaded.";
 
     private readonly HeadlessHost _host;
 
@@ -23,9 +23,13 @@ internal sealed class LevelRun
 
     public List<string> Failures { get; } = [];
 
-    public int Endings => _host.LogSink.Count(DarkShown);
+    /// <summary>The sentence of each ending reached, in order.</summary>
+    public List<string> Endings { get; } = [];
 
-    public int Loads => _host.LogSink.Count(LevelLoaded);
+    public int Restarts { get; private set; }
+
+    /// <summary>Whether an ending's dark screen waits for a tap.</summary>
+    public bool EndingShown => _host.LogSink.Contains(DarkShown);
 
     /// <summary>Every object under the kept roots (the ones that survive loads).</summary>
     public int KeptObjects => _host.World.Scenes.KeptScene.RootObjects.Sum(CountTree);
@@ -39,14 +43,20 @@ internal sealed class LevelRun
             return found.Count(c => c.IsAlive);
         });
 
-    /// <summary>Taps the dark screen of an ending and waits for the level to load again.</summary>
-    public bool Restart()
+    /// <summary>
+    /// Notes the ending on the dark screen, taps it and waits for the level to load again; the
+    /// log is emptied after, so a long run keeps only the current round's messages.
+    /// </summary>
+    public bool RestartAfterEnding()
     {
-        var loads = Loads;
+        Endings.Add(GameOverPanel.Instance?._textObject?.GetComponent<TextLabel>()?.Text ?? "(no text)");
         _host.Input.Press(new Vector2(960, 540));
         _host.Step();
         _host.Input.Release();
-        return _host.StepUntil(() => Loads > loads, 5);
+        var loaded = _host.StepUntil(() => _host.LogSink.Contains(LevelLoaded), 5);
+        _host.LogSink.Clear();
+        Restarts += loaded ? 1 : 0;
+        return loaded;
     }
 
     private static int CountTree(SceneObject root)

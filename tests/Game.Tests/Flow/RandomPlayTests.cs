@@ -32,14 +32,12 @@ public class RandomPlayTests(ITestOutputHelper output) : GameTest
             Host.StepSeconds(Act(random, held));
             if (GameManager.Instance?._player is { IsAlive: true } player)
                 (west, east) = (Math.Min(west, player.Transform.Position.X), Math.Max(east, player.Transform.Position.X));
-            if (LogSink.Contains(LevelRun.DarkShown) && random.Next(3) == 0)
-            {
-                run.Restart();
-                LogSink.Clear();
-            }
+            if (run.EndingShown && random.Next(3) == 0)
+                Assert.True(run.RestartAfterEnding(), "the level did not load again after an ending");
         }
 
-        output.WriteLine($"seed {seed}: {Minutes} min of game time, {run.Endings} endings shown, {run.Loads} loads, {run.Failures.Count} failures, walked between x = {west:F1} and {east:F1}");
+        var endings = string.Join("; ", run.Endings.CountBy(e => e).Select(e => $"{e.Value}x {e.Key}"));
+        output.WriteLine($"seed {seed}: {Minutes} min of game time, {run.Failures.Count} failures, {run.Restarts} restarts, walked between x = {west:F1} and {east:F1}, endings: {(endings.Length == 0 ? "none" : endings)}");
         Assert.Equal([], run.Failures);
         Assert.Equal("Level1", World.Scenes.ActiveScene.Name);
         Assert.Equal(1, run.Alive<GameManager>());

@@ -24,8 +24,8 @@ public class RestartSoakTests(ITestOutputHelper output) : GameTest
         for (var i = 1; i <= Restarts; i++)
         {
             GameManager.Instance!.GameOverWithText(Ending);
-            Assert.True(Host.StepUntil(() => LogSink.Contains(LevelRun.DarkShown), 5), $"restart {i}: the ending did not show");
-            Assert.True(run.Restart(), $"restart {i}: the level did not load again");
+            Assert.True(Host.StepUntil(() => run.EndingShown, 5), $"restart {i}: the ending did not show");
+            Assert.True(run.RestartAfterEnding(), $"restart {i}: the level did not load again");
             Host.StepSeconds(1);
             if (i == warmUp)
             {
@@ -36,10 +36,10 @@ public class RestartSoakTests(ITestOutputHelper output) : GameTest
             {
                 Assert.Equal(kept, run.KeptObjects);
             }
-            LogSink.Clear();
         }
         var memoryAtEnd = Memory();
 
+        Assert.Equal(Restarts, run.Restarts);
         output.WriteLine($"{Restarts} restarts, {run.Failures.Count} failures, {kept} kept objects, managed memory {memoryAfterWarmUp / 1024} KiB after {warmUp}, {memoryAtEnd / 1024} KiB at the end");
         Assert.Equal([], run.Failures);
         Assert.Equal(1, run.Alive<GameManager>());
