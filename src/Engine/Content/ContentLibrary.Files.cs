@@ -75,28 +75,20 @@ public sealed partial class ContentLibrary
             problem = $"the template \"{name}\" has faults: {faults[0]}";
             return null;
         }
-        problem = TemplateFileProblem(name);
-        if (problem is not null)
-            return null;
-        var loaded = ReadTemplateFile(name, out var templateFaults);
+        var loaded = ReadTemplateFile(name, out var templateFaults, out problem);
         if (loaded is null)
         {
-            problem = $"the template \"{name}\" has faults: {templateFaults[0]}";
+            problem ??= $"the template \"{name}\" has faults: {templateFaults[0]}";
             return null;
         }
         return loaded;
     }
 
-    /// <summary>Why a template name has no file to read, or null when it has one.</summary>
-    private string? TemplateFileProblem(string name)
-    {
-        var relative = TemplateFile(name);
-        if (name.Contains('/') || ContentPath.Check(relative) is not null)
-            return $"\"{name}\" is not a template name: a template is named after its file in templates/, without \"{TemplateSuffix}\"";
-        if (!File.Exists(Path.Combine(Root, relative)))
-            return $"no template \"{name}\": there is no file {relative}{Suggestions.For(name, TemplateNames)}";
-        return null;
-    }
+    /// <summary>Why a name cannot be a template's, or null when it can.</summary>
+    private static string? TemplateNameProblem(string name) =>
+        name.Contains('/') || ContentPath.Check(TemplateFile(name)) is not null
+            ? $"\"{name}\" is not a template name: a template is named after its file in templates/, without \"{TemplateSuffix}\""
+            : null;
 
     private static string TemplateFile(string name) => $"{TemplatesFolder}/{name}{TemplateSuffix}";
 
@@ -113,10 +105,18 @@ public sealed partial class ContentLibrary
             return known.Root;
         if (_unparsedTemplates.TryGetValue(name, out fault))
             return null;
-        problem = TemplateFileProblem(name);
+        problem = TemplateNameProblem(name);
         if (problem is not null)
             return null;
-        var source = ReadSource(TemplateFile(name), pooled: true, out fault);
+        var relative = TemplateFile(name);
+        var source = ReadSource(relative, pooled: true, out fault);
+        // Asked for only when the read fails, so a found template costs no extra look at the disk.
+        if (source is null && !File.Exists(Path.Combine(Root, relative)))
+        {
+            fault = null;
+            problem = $"no template \"{name}\": there is no file {relative}{Suggestions.For(name, TemplateNames)}";
+            return null;
+        }
         if (source is not null)
         {
             try
@@ -153,20 +153,25 @@ public sealed partial class ContentLibrary
         _unparsedTemplates.Clear();
     }
 
-    private Template? ReadTemplateFile(string name, out ContentException[] faults)
+    private Template? ReadTemplateFile(string name, out ContentException[] faults, out string? problem)
     {
         faults = [];
+        problem = null;
         var mark = _templatesLoadedInOrder.Count;
         Template? template = null;
         ContentReader? reader = null;
         _readsInProgress++;
         try
         {
-            var tree = FindTemplateTree(name, out var problem, out var fault);
+            var tree = FindTemplateTree(name, out problem, out var fault);
             if (tree is not { } document)
             {
-                faults = [fault ?? new ContentException(problem!, TemplateFile(name), 1, 1)];
-                _failedTemplates[name] = faults;
+                // A refused or missing name is not a fault of a file: it is reported where it is written.
+                if (fault is not null)
+                {
+                    faults = [fault];
+                    _failedTemplates[name] = faults;
+                }
                 return null;
             }
             reader = new ContentReader(this, document.Source);

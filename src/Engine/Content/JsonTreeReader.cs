@@ -28,8 +28,8 @@ internal ref struct JsonTreeReader
         _source = source;
         _start = start;
         _reader = new Utf8JsonReader(source.Bytes[start..], _options);
-        // Hand-written JSON holds about one value per ten bytes.
-        _entries = ArrayPool<JsonTree.Entry>.Shared.Rent(Math.Max(16, source.Length / 10));
+        // Hand-written JSON holds about one value per five to ten bytes; too many is cheaper than a copy.
+        _entries = ArrayPool<JsonTree.Entry>.Shared.Rent(Math.Max(16, source.Length / 5));
     }
 
     /// <summary>Reads the whole file; throws <see cref="ContentException"/> at the place of a syntax fault.</summary>
