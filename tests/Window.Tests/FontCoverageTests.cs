@@ -29,6 +29,9 @@ public class FontCoverageTests
             File.WriteAllText(Path.Combine(root, "scenes", "deep", "a.json"), """{ "名": ["鸢", { "x": "🀄" }], "n": 3 }""");
             File.WriteAllText(Path.Combine(root, "broken.json"), """{ "岑": """);
             File.WriteAllText(Path.Combine(root, "notes.txt"), "字");
+            // Two links back up make every path through them a new one: walking them would never end.
+            Directory.CreateSymbolicLink(Path.Combine(root, "scenes", "deep", "up"), "..");
+            Directory.CreateSymbolicLink(Path.Combine(root, "scenes", "deep", "here"), ".");
 
             var characters = ContentCharacters.Collect(root).Select(char.ConvertFromUtf32).ToHashSet();
 

@@ -23,7 +23,7 @@ public static class ContentCharacters
         var codepoints = new SortedSet<int>();
         if (!Directory.Exists(contentRoot))
             return codepoints;
-        foreach (var file in Directory.EnumerateFiles(contentRoot, "*.json", SearchOption.AllDirectories))
+        foreach (var file in ContentFiles.Walk(contentRoot).Where(e => e is FileInfo && e.Name.EndsWith(".json", StringComparison.Ordinal)).Select(e => e.FullName))
         {
             try
             {
