@@ -43,6 +43,8 @@ internal static class KeyMap
             (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
             (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
             (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+            (Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null),
+            (Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null),
             (Key.LeftShift, KeyboardKey.LeftShift, KeyboardKey.Null),
             (Key.RightShift, KeyboardKey.RightShift, KeyboardKey.Null),
             (Key.LeftControl, KeyboardKey.LeftControl, KeyboardKey.Null),

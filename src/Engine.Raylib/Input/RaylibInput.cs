@@ -34,6 +34,7 @@ public sealed class RaylibInput : IInputSource
             input.SetPointer(Mouse, letterbox.WindowToCanvas(RL.GetMousePosition()), mouseDown);
         else
             input.ClearPointer(Mouse);
+        input.SetWheel(RL.GetMouseWheelMove());
 
         var touches = Math.Min(RL.GetTouchPointCount(), InputState.MaxPointers - 1);
         for (var i = 0; i < touches; i++)

@@ -16,6 +16,7 @@ public sealed class ScriptedInput : IInputSource
     private Vector2? _stick;
     private bool _stickChanged;
     private Vector2 _gamepadStick;
+    private float _wheel;
 
     public InputScriptPlayer? Script { get; set; }
 
@@ -60,6 +61,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void SetGamepadStick(Vector2 stick) => _gamepadStick = stick;
 
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> in the next frame (positive scrolls up).</summary>
+    public void TurnWheel(float notches) => _wheel += notches;
+
     public void Poll(InputState input, GameTime time)
     {
         foreach (var (key, down) in _keys)
@@ -69,6 +73,8 @@ public sealed class ScriptedInput : IInputSource
             input.SetButton(button, down);
         _buttons.Clear();
         input.SetGamepadStick(_gamepadStick);
+        input.SetWheel(_wheel);
+        _wheel = 0;
         if (_stickChanged)
         {
             input.SetScriptedStick(_stick);

@@ -32,6 +32,12 @@ public enum InputAction
     /// <summary>Moves the focus to the previous control in drawing order, wrapping round.</summary>
     FocusPrevious,
 
+    /// <summary>Scrolls a long panel (the exam sheet) up by about a screen.</summary>
+    PageUp,
+
+    /// <summary>Scrolls a long panel down by about a screen.</summary>
+    PageDown,
+
     WalkLeft,
     WalkRight,
 

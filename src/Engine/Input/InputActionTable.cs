@@ -40,6 +40,8 @@ public sealed class InputActionTable
         table.Set(InputAction.NavigateRight, InputBinding.Of(Key.Right), InputBinding.Of(GamepadButton.DPadRight), InputBinding.Of(StickDirection.Right));
         table.Set(InputAction.FocusNext, InputBinding.Of(Key.Tab), InputBinding.Of(GamepadButton.RightShoulder));
         table.Set(InputAction.FocusPrevious, InputBinding.Of(Key.LeftShift, Key.Tab), InputBinding.Of(Key.RightShift, Key.Tab), InputBinding.Of(GamepadButton.LeftShoulder));
+        table.Set(InputAction.PageUp, InputBinding.Of(Key.PageUp));
+        table.Set(InputAction.PageDown, InputBinding.Of(Key.PageDown));
         table.Set(InputAction.WalkLeft, InputBinding.Of(Key.A), InputBinding.Of(Key.Left));
         table.Set(InputAction.WalkRight, InputBinding.Of(Key.D), InputBinding.Of(Key.Right));
         table.Set(InputAction.Run, InputBinding.Of(Key.LeftShift), InputBinding.Of(Key.RightShift));

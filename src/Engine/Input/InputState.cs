@@ -50,6 +50,9 @@ public sealed class InputState
     /// <summary>A joystick reading given by an input script; it overrides the on-screen joystick while set.</summary>
     public Vector2? ScriptedStick { get; private set; }
 
+    /// <summary>The mouse wheel's turn this frame, in notches: positive away from the player (scroll up), zero when it did not turn.</summary>
+    public float Wheel { get; private set; }
+
     /// <summary>Pointer slots; a slot is in use while <see cref="PointerState.IsPresent"/>.</summary>
     public ReadOnlySpan<PointerState> Pointers => _pointers;
 
@@ -86,6 +89,8 @@ public sealed class InputState
 
     public void SetScriptedStick(Vector2? stick) => ScriptedStick = stick;
 
+    public void SetWheel(float notches) => Wheel = notches;
+
     /// <summary>Sets a pointer's position and whether it is down; pressed, released and delta follow from the last frame.</summary>
     public void SetPointer(int slot, Vector2 position, bool down)
     {
@@ -120,6 +125,7 @@ public sealed class InputState
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_buttons, _previousButtons, _buttons.Length);
         _previousStick = GamepadStick;
+        Wheel = 0;
         for (var i = 0; i < _pointers.Length; i++)
         {
             ref var p = ref _pointers[i];

@@ -19,6 +19,7 @@ public static class KeyNames
         ("Alt", Key.LeftAlt), ("LAlt", Key.LeftAlt), ("RAlt", Key.RightAlt),
         ("Return", Key.Enter), ("Esc", Key.Escape), ("Spacebar", Key.Space),
         ("ArrowLeft", Key.Left), ("ArrowRight", Key.Right), ("ArrowUp", Key.Up), ("ArrowDown", Key.Down),
+        ("PgUp", Key.PageUp), ("PgDn", Key.PageDown),
     ];
 
     // After the aliases: static fields are set in the order they are written.

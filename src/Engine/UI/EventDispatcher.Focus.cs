@@ -34,7 +34,7 @@ public sealed partial class EventDispatcher
     }
 
     /// <summary>The focus was last moved with the keys, the gamepad or by a scope opened from them, so its ring is drawn.</summary>
-    internal bool ShowsFocus { get; private set; }
+    public bool ShowsFocus { get; private set; }
 
     /// <summary>
     /// The pointers set the focus when the keys and the pad are not in use; the arrows, the D-pad and
