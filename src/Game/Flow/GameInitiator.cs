@@ -40,6 +40,7 @@ public sealed class GameInitiator : Component
     private SceneObject? mainCameraObject;
     private SceneObject? mainCanvasObject;
     private AudioManager? audioManagerComponent;
+    private SceneObject? levelPanelObject;
 
     public override void OnStart()
     {
@@ -66,7 +67,7 @@ public sealed class GameInitiator : Component
         Copy(_levelManager, nameof(_levelManager), null);
         Copy(_gameManager, nameof(_gameManager), null);
         audioManagerComponent = Find<AudioManager>(Copy(_audioManager, nameof(_audioManager), null), nameof(_audioManager));
-        Copy(_levelPanel, nameof(_levelPanel), mainCanvasObject);
+        levelPanelObject = Copy(_levelPanel, nameof(_levelPanel), mainCanvasObject);
         controllerPanelComponent = Find<ControllerPanel>(Copy(_controllerPanel, nameof(_controllerPanel), mainCanvasObject), nameof(_controllerPanel));
     }
 
@@ -106,6 +107,8 @@ public sealed class GameInitiator : Component
         // The one inventory: the choices read it on the player, the counter and the story here.
         manager._playerInventory = player.GetComponent<PlayerInventory>();
         manager._talkPanel = talkPanelComponent;
+        // The pause button opens the settings of this load's level panel.
+        manager._settingPanel = levelPanelObject?.GetComponentInChildren<SettingPanel>(includeInactive: true)?.panelContent;
         TextPanel.instance = textPanelComponent;
         var audio = audioManagerComponent!;
         audio.InitializeAudioCountDict();
