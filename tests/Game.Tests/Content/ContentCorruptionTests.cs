@@ -49,6 +49,7 @@ public sealed class ContentCorruptionTests : IDisposable
         var random = new Random(20240917);
         var entries = _corpus.ToDictionary(file => file, EntriesReading);
         var faults = 0;
+        var parsed = 0;
         var fieldFaults = 0;
         for (var round = 0; round < Rounds; round++)
         {
@@ -61,6 +62,7 @@ public sealed class ContentCorruptionTests : IDisposable
             {
                 var (found, _) = Load(entries[file]);
                 faults += found.Count > 0 ? 1 : 0;
+                parsed += found.Any(f => f.Message.StartsWith("malformed JSON", StringComparison.Ordinal)) ? 0 : 1;
                 fieldFaults += found.Any(f => !f.Message.StartsWith("malformed JSON", StringComparison.Ordinal)) ? 1 : 0;
             }
             catch (Exception e) when (e is not ContentException)
@@ -74,7 +76,9 @@ public sealed class ContentCorruptionTests : IDisposable
         }
         Assert.True(faults > Rounds / 2, $"only {faults} of {Rounds} damaged files were faults");
         // Damage that still parses must reach the game components' fields, not stop at the syntax.
-        Assert.True(fieldFaults > Rounds / 5, $"only {fieldFaults} of {Rounds} damaged files got past the JSON syntax to a fault");
+        // Measured over the damage that parsed: most damage breaks the syntax, and how much of it
+        // does moves with every content file added to the corpus.
+        Assert.True(fieldFaults > parsed / 3, $"only {fieldFaults} of the {parsed} damaged files that still parsed reached a fault past the JSON syntax");
     }
 
     /// <summary>
