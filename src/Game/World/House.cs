@@ -5,9 +5,10 @@ namespace Cenyuan.Game;
 
 /// <summary>
 /// The home's interior. It tells the text table whether the character is inside, and counts how
-/// long the character stands idle there once the intro has been heard: narrations at 9, 19, 25
-/// and 50 seconds, and after 70 seconds the robot takes the character away. Stepping outside
-/// starts the count over; coming back first plays the return narration.
+/// long the character stands idle there once the intro has been heard and while the player has the
+/// controls: narrations at 9, 19, 25 and 50 seconds, and after 70 seconds the robot takes the
+/// character away. Stepping outside starts the count over; coming back first plays the return
+/// narration.
 /// </summary>
 public sealed partial class House : Component
 {
@@ -56,12 +57,17 @@ public sealed partial class House : Component
             ResetStay();
             return;
         }
-        if (player.moveInput.Length() < playerIdleThreshold && World.Store.GetInt(NewPlayerKey) == 1)
+        if (player.moveInput.Length() < playerIdleThreshold && World.Store.GetInt(NewPlayerKey) == 1 && PlayerHasControls())
         {
             staticInHouseTimer += Time.DeltaTime;
             CheckStaticEventTrigger();
         }
     }
+
+    // With the controls hidden (a dark sleep, a jump, an ending on screen) the player is not the
+    // one standing idle: counting on would start a second ending over the first one's sentence.
+    private static bool PlayerHasControls() =>
+        GameManager.Instance?._controllerPanel is not { } controls || !controls.IsPresent() || controls.SceneObject.ActiveInHierarchy;
 
     private void ResetStay()
     {

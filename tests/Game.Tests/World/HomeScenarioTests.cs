@@ -80,10 +80,10 @@ public class HomeScenarioTests : FlowScene
     /// <paramref name="lastLine"/> (the house's idle lines may have queued ahead of it), then a tap
     /// starts the level again with the character back in bed.
     /// </summary>
-    private void AssertEndingThenRestart(string sentence, double within, int lastLine)
+    private void AssertEndingThenRestart(string sentence, double within, int lastLine, double listening = 60)
     {
         Assert.True(Host.StepUntil(() => LogSink.Contains("黑屏已显示，等待玩家点击屏幕..."), within), "no ending");
-        Assert.True(Host.StepUntil(() => LogSink.Messages.Any(m => m.StartsWith($"旁白{lastLine}（ID：", StringComparison.Ordinal)), 60), $"line {lastLine} not heard");
+        Assert.True(Host.StepUntil(() => LogSink.Messages.Any(m => m.StartsWith($"旁白{lastLine}（ID：", StringComparison.Ordinal)), listening), $"line {lastLine} not heard");
         var dark = GameOverPanel.Instance!;
         Assert.Equal(1f, Darkness(dark));
         Assert.Equal(sentence, EndingText(dark));
@@ -175,5 +175,48 @@ public class HomeScenarioTests : FlowScene
         Walk(new Vector2(1, 0), 1.5);
         Assert.True(X > rail.Max.X);
         Assert.Equal([9, 10, 11], LinesSince(mark).Where(l => l is >= 9 and <= 11));
+    }
+
+    /// <summary>Holds the stick until the character is past <paramref name="x"/> in the stick's direction.</summary>
+    private void WalkUntil(Vector2 stick, float x, double within)
+    {
+        Host.Input.SetStick(stick);
+        Assert.True(Host.StepUntil(() => stick.X > 0 ? X > x : X < x, within), $"stuck at x = {X:F2} on the way to {x}");
+        Host.Input.SetStick(Vector2.Zero);
+        Host.Step();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Home_again_after_the_school_and_the_classroom_the_character_locks_the_door_and_starves(bool returning)
+    {
+        Start(returning);
+        var mark = Mark;
+        GetUp();
+        var right = new Vector2(1, 0);
+        var left = new Vector2(-1, 0);
+
+        // Out of the front door, along the street and in through the school gate.
+        WalkUntil(right, 2, 10);
+        WalkUntil(right, 140, 20);
+        // Up to the teaching building's door, which opens with the button.
+        WalkUntil(new Vector2(0.5f, 0), 160.9f, 10);
+        Interact();
+        Assert.True(Host.StepUntil(() => X > 185, 3), "the teaching building's door did not open");
+        // A look round the classroom, while the doors' shared cool-down runs out.
+        Host.StepSeconds(2.5);
+        // Back out through the classroom door and the yard, along the street and home.
+        WalkUntil(left, 170, 10);
+        WalkUntil(left, 120, 20);
+        WalkUntil(left, 0.5f, 20);
+        Assert.True(NarrowManager.instance!._isOutSchool && NarrowManager.instance._isOutClassRoom);
+
+        // Running through the town outpaces the narrator: the zones' lines queue up, so the chain's
+        // links call back before they are heard and the ending comes while the queue still plays.
+        AssertEndingThenRestart("岑鸢回到了家，锁死了房门，将自己饿死在屋内。", 90, 77, listening: 200);
+        int[] zones = [12, 13, 14, 15, 16, 23, 29, 39, 40, 41, 42, 45, 46, 47, 48, 49, 56];
+        Assert.Equal([12, 13, 14, 15, 23, 16, 56, 29, 39, 40, 41, 42, 45, 46, 47, 48, 49, 23], LinesSince(mark).Where(zones.Contains));
+        Assert.Equal([.. Enumerable.Range(59, 8), 77], LinesSince(mark).Where(l => l is >= 59 and <= 66 or 77));
     }
 }

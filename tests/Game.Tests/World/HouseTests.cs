@@ -148,4 +148,20 @@ public class HouseTests : HomeScene
 
         Assert.Equal([5], ClipsSince(mark));
     }
+
+    [Fact]
+    public void While_the_controls_are_hidden_the_house_does_not_count()
+    {
+        StartInside();
+        var mark = Mark;
+
+        Hold(Vector2.Zero, 8);
+        Controls.SceneObject.SetActive(false);
+        Hold(Vector2.Zero, 30);
+        Assert.Empty(ClipsSince(mark));
+        Controls.SceneObject.SetActive(true);
+        Hold(Vector2.Zero, 1.1);
+
+        Assert.Equal([5], ClipsSince(mark));
+    }
 }
