@@ -208,6 +208,9 @@ public class ExamScenarioTests : FlowScene
         Assert.True(World.FindWithTag("Dark")!.ActiveSelf);
 
         Assert.True(Host.StepUntil(() => LogSink.Contains("黑屏已显示，等待玩家点击屏幕..."), 60), "no ending");
+        // The town's zone lines heard on the run here may still be queued ahead of the comment, which
+        // then plays on while the ending's sentence is read.
+        Host.StepUntil(() => LinesSince(mark).Count(l => l >= 78) == comment.Length, 120);
         Assert.Equal(comment, LinesSince(mark).Where(l => l >= 78));
         var dark = GameOverPanel.Instance!;
         Assert.Equal(kaoshi._strings[sentence], EndingText(dark));
