@@ -102,7 +102,7 @@ public sealed partial class TalkPanel : Button
             return;
         if (_sprites is null || i < 0 || i >= _sprites.Length)
         {
-            Log.Error("NPC[{0}]的图片索引{1}超出_sprites范围（共{2}张），不显示图片", _npc?.Name ?? "", i, _sprites?.Length ?? 0);
+            Log.Error("NPC[{0}]的图片索引{1}超出_sprites范围（共{2}张），不显示图片", IsTalking && _npc.IsPresent() ? _npc.Name : "", i, _sprites?.Length ?? 0);
             _image.Picture = null;
             _image.Enabled = false;
             return;

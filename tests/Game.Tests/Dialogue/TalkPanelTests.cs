@@ -8,6 +8,8 @@ public class TalkPanelTests : DialogueScene
     public void Two_lines_a_tap_completes_the_typing_line_the_next_moves_on_and_the_last_gives_control_back()
     {
         var npc = AddPartner("Adult", Node(Says("早上好，你起得真早。"), Answers("嗯。")));
+        var ended = new List<NPC?>();
+        Panel.DialogueEnded += ended.Add;
         Talk(npc);
 
         Assert.False(Shown(Controls.Jiaohu));
@@ -31,6 +33,7 @@ public class TalkPanelTests : DialogueScene
         TapPanel();
         Assert.Contains("对话已结束", MessagesSince(mark));
         AssertControlGivenBack();
+        Assert.Equal([npc], ended);
         Assert.Equal("", PlayerLabel.Text);
         Assert.Equal("", PartnerLabel.Text);
         Assert.False(Shown(Panel._playerText) || Shown(Panel._nPCText) || Shown(Panel.optionsPanel));
