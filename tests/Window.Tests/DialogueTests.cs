@@ -18,11 +18,11 @@ public class DialogueTests
             var choices = new PngPixels(choicesPath);
 
             // The partner's box: dark glass, the start of its first line typed in light text, the rest of the line still missing.
-            Assert.True(Darkness(typing, 1180, 760, 1290, 830) > 0.9, "the partner's box is not dark glass");
-            Assert.True(LightPixels(typing, 510, 690, 700, 745) > 150, "no typed text at the start of the first line");
-            Assert.Equal(0, LightPixels(typing, 510, 750, 1310, 838));
+            Assert.True(Darkness(typing, 480, 290, 600, 340) > 0.9, "the partner's box is not dark glass");
+            Assert.True(LightPixels(typing, 510, 166, 700, 221) > 150, "no typed text at the start of the first line");
+            Assert.Equal(0, LightPixels(typing, 510, 226, 1310, 314));
             // The girl's picture left of the box, in her pale grey-blue.
-            var face = typing[Window(276), Window(600)];
+            var face = typing[Window(276), Window(176)];
             Assert.True(face.B > face.R && face.R > 150, $"the partner's picture is not there: ({face.R}, {face.G}, {face.B})");
 
             // The choices: three pills with their captions at the first three places, nothing at the fourth;
@@ -34,7 +34,7 @@ public class DialogueTests
                 Assert.True(LightPixels(choices, 840, centre - 24, 1080, centre + 24) > 80, $"no caption on choice {i}");
             }
             Assert.True(Darkness(choices, 640, 629, 700, 689) < 0.1, "a fourth choice is drawn");
-            Assert.True(Darkness(choices, 1180, 760, 1290, 830) < 0.1, "the partner's box is still shown with the choices");
+            Assert.True(Darkness(choices, 480, 290, 600, 340) < 0.1, "the partner's box is still shown with the choices");
         }
         finally
         {
