@@ -76,6 +76,8 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
     private void StartGameOver(string? text)
     {
         SetActive(_backGround, true);
+        if (text is not null)
+            Log.Info("显示结局：{0}", text);
         if (text is not null && _textObject.IsPresent())
         {
             _textObject.SetActive(true);

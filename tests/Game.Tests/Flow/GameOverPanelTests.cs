@@ -158,6 +158,7 @@ public class GameOverPanelTests : FlowScene
         Assert.True(panel._textTips!.ActiveSelf);
         Assert.Equal("岑鸢没有再醒来。", EndingText(panel));
         Assert.True(panel._textObject!.ActiveSelf);
+        Assert.True(LogSink.Contains("显示结局：岑鸢没有再醒来。"));
     }
 
     [Fact]
@@ -170,6 +171,7 @@ public class GameOverPanelTests : FlowScene
         FadeUntilWaiting(panel);
 
         Assert.False(panel._textObject!.ActiveSelf);
+        Assert.DoesNotContain(LogSink.Messages, m => m.StartsWith("显示结局", StringComparison.Ordinal));
     }
 
     [Fact]
