@@ -216,7 +216,9 @@ public class HomeScenarioTests : FlowScene
         // links call back before they are heard and the ending comes while the queue still plays.
         AssertEndingThenRestart("岑鸢回到了家，锁死了房门，将自己饿死在屋内。", 90, 77, listening: 200);
         int[] zones = [12, 13, 14, 15, 16, 23, 29, 39, 40, 41, 42, 45, 46, 47, 48, 49, 56];
-        Assert.Equal([12, 13, 14, 15, 23, 16, 56, 29, 39, 40, 41, 42, 45, 46, 47, 48, 49, 23], LinesSince(mark).Where(zones.Contains));
+        // Running past the living room's table (a stand-still line) says nothing of it; standing
+        // there once home does.
+        Assert.Equal([14, 15, 23, 16, 56, 29, 12, 39, 40, 41, 42, 45, 46, 47, 48, 49, 23, 13], LinesSince(mark).Where(zones.Contains));
         Assert.Equal([.. Enumerable.Range(59, 8), 77], LinesSince(mark).Where(l => l is >= 59 and <= 66 or 77));
     }
 }
