@@ -42,22 +42,29 @@ def tick():
 
 
 def score_stamp():
-    """A round red stamp: a thick ring inside a thin one, the ink uneven round the circle (360x360)."""
+    """A round red stamp on a disc of paper (it reads over the questions): a thick ring inside a thin
+    one, the ink uneven round the circle (360x360)."""
     size, c = 360, 180
 
     def worn(x, y):
         a = math.atan2(y - c, x - c)
         return 0.80 + 0.12 * math.sin(a * 5 + 0.7) + 0.06 * math.sin(a * 13)
     p = Picture(size, size)
-    p.paint(edge(circle(c, c, 150)), INK, 0.06)
-    p.paint(edge(ring(c, c, 162, 7)), INK)
-    p.paint(edge(ring(c, c, 146, 3)), INK, 0.85)
+    p.paint(soft(circle(c, c + 3, 164), 10), grey(0), 0.25)
+    p.paint(edge(circle(c, c, 166)), hex_colour("#F3EEE3"), 0.96)
+    ink = Picture(size, size)
+    ink.paint(edge(circle(c, c, 150)), INK, 0.06)
+    ink.paint(edge(ring(c, c, 162, 7)), INK)
+    ink.paint(edge(ring(c, c, 146, 3)), INK, 0.85)
     for y in range(size):
         for x in range(size):
             k = worn(x + 0.5, y + 0.5)
-            px = p.pixels[y * size + x]
-            for i in range(4):
-                px[i] *= k
+            px = ink.pixels[y * size + x]
+            under = p.pixels[y * size + x]
+            a = px[3] * k
+            for i in range(3):
+                under[i] = px[i] * k + under[i] * (1 - a)
+            under[3] = a + under[3] * (1 - a)
     return p, INK, "RGBA"
 
 
