@@ -126,7 +126,7 @@ public sealed partial class Robot : Component
     }
 
     /// <summary>Turns about when the shortest walk ahead would leave the area.</summary>
-    private void CheckAndReverseDirByBounds()
+    internal void CheckAndReverseDirByBounds()
     {
         var lookAhead = Transform.Position.X + moveDistanceMin * currentDir;
         if (currentDir == 1 && lookAhead > moveAreaMax.X)

@@ -24,6 +24,7 @@ public sealed class InputActionTableTests : IDisposable
         { InputAction.FocusNext, "Tab" }, { InputAction.FocusPrevious, "LeftShift+Tab" },
         { InputAction.WalkLeft, "A" }, { InputAction.WalkLeft, "Left" }, { InputAction.WalkRight, "D" }, { InputAction.WalkRight, "Right" },
         { InputAction.Run, "LeftShift" }, { InputAction.ResetIntro, "R" },
+        { InputAction.PageUp, "PageUp" }, { InputAction.PageDown, "PageDown" },
     };
 
     /// <summary>Holds a key ("E", "LeftShift+Tab"), a pad button ("pad West") or the stick ("stick X Y").</summary>
@@ -117,5 +118,21 @@ public sealed class InputActionTableTests : IDisposable
         Hold("Enter", true);
         _host.Step();
         Assert.False(Input.IsActionDown(InputAction.Submit));
+    }
+
+    [Fact]
+    public void A_turn_of_the_wheel_is_read_in_one_frame_only_and_turns_in_one_frame_add_up()
+    {
+        _host.Input.TurnWheel(1);
+        _host.Input.TurnWheel(0.5f);
+        _host.Step();
+        Assert.Equal(1.5f, Input.Wheel);
+
+        _host.Step();
+        Assert.Equal(0f, Input.Wheel);
+
+        _host.Input.TurnWheel(-2);
+        _host.Step();
+        Assert.Equal(-2f, Input.Wheel);
     }
 }
