@@ -54,11 +54,17 @@ public class ExamScenarioTests : FlowScene
         Assert.True(reached, $"{what}: stopped at x = {X:F2}");
     }
 
-    /// <summary>Gets up (20 s pushing left in bed), runs out of the house and along the street, through the school gate, and in by the teaching building's door.</summary>
+    /// <summary>Gets up (20 s pushing left in bed), runs out of the house and along the street, in by the school gate and by the teaching building's door.</summary>
     private void GoToTheClassroom()
     {
         HoldStickUntil(-1, () => LogSink.Contains("床的碰撞体已禁用，交互完成"), 25, "getting up");
-        HoldStickUntil(1, () => Player._canJoinTeaching, 120, "the teaching building's door");
+        var yard = World.FindByName("YardFromStreet")!.Transform.Position.X;
+        // The passage beside the home is a button door too; the school gate is the one past 90.
+        HoldStickUntil(1, () => Player._canJoinTeaching && X > 90, 120, "the school gate");
+        Press(Key.E);
+        Assert.True(Host.StepUntil(() => MathF.Abs(X - yard) < 1, 1), $"not in the yard: x = {X:F2}");
+        Assert.True(Host.StepUntil(() => !Player._canJoinTeaching, 1), "still in the gate's area");
+        HoldStickUntil(1, () => Player._canJoinTeaching, 10, "the teaching building's door");
         // The school gate's cool-down may still shut the doors: press again until this one opens.
         var classroom = World.FindByName("ClassroomFromYard")!.Transform.Position.X;
         var inside = false;

@@ -197,9 +197,11 @@ public class HomeScenarioTests : FlowScene
         var right = new Vector2(1, 0);
         var left = new Vector2(-1, 0);
 
-        // Out of the front door, along the street and in through the school gate.
+        // Out of the front door, along the street and in through the school gate, which opens with the button.
         WalkUntil(right, 2, 10);
-        WalkUntil(right, 140, 20);
+        WalkUntil(right, 99.6f, 20);
+        Interact();
+        Assert.True(Host.StepUntil(() => X > 140, 3), "the school gate did not open");
         // Up to the teaching building's door, which opens with the button.
         WalkUntil(new Vector2(0.5f, 0), 160.9f, 10);
         Interact();

@@ -114,7 +114,9 @@ public class TownScenarioTests : GameTest
         Host.Step();
         Assert.Equal("沟通", Caption);
 
-        Walk(1, () => Moved("SchoolGate"), 12, "the school gate");
+        Walk(1, () => _player._canJoinTeaching, 12, "the school gate");
+        Assert.Equal("进入", Caption);
+        PressInteract();
         ArriveThrough("SchoolGate", "YardFromStreet");
 
         var tower = AreaOf("TeachingDoor");

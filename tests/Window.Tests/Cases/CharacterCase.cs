@@ -4,8 +4,9 @@ using Cenyuan.Engine;
 namespace Cenyuan.Window.Tests.Cases;
 
 /// <summary>
-/// Every character of the shipped skeletons in each of its animations, two rows on a grey street,
-/// with one turned copy per row; posed at a fixed time, then drawn and saved as a PNG.
+/// Every character of the shipped skeletons in each of its animations, three rows on a grey street,
+/// with one turned copy in each of the first two rows; the town's people who stand still (no
+/// animation) fill the third. Posed at a fixed time, then drawn and saved as a PNG.
 /// </summary>
 public static class CharacterCase
 {
@@ -18,20 +19,26 @@ public static class CharacterCase
     public static readonly Color Ground = new(0.52f, 0.54f, 0.57f);
 
     /// <summary>Where the figures stand: the feet (the floating eye's centre) on Y, above the row's ground at Floor.</summary>
-    public static readonly (string Skeleton, string Animation, bool Turned, float X, float Y, float Floor)[] Figures =
+    public static readonly (string Skeleton, string? Animation, bool Turned, float X, float Y, float Floor)[] Figures =
     [
-        ("cenyuan", "daiji_1", false, -6.25f, 0.5f, 0.5f),
-        ("cenyuan", "going_2", false, -3.75f, 0.5f, 0.5f),
-        ("cenyuan", "run_2", false, -1.25f, 0.5f, 0.5f),
-        ("cenyuan", "hide_idle", false, 1.25f, 0.5f, 0.5f),
-        ("cenyuan", "hide_walk", false, 3.75f, 0.5f, 0.5f),
-        ("cenyuan", "daiji_1", true, 6.25f, 0.5f, 0.5f),
-        ("robot", "idle", false, -6.25f, -3.6f, -3.6f),
-        ("robot", "going", false, -3.75f, -3.6f, -3.6f),
-        ("fuyou", "eyes-close", false, -1.25f, -2.7f, -3.6f),
-        ("fuyou", "eyes-open", false, 1.25f, -2.7f, -3.6f),
-        ("daren", "Idle2", false, 3.75f, -3.6f, -3.6f),
-        ("robot", "idle", true, 6.25f, -3.6f, -3.6f),
+        ("cenyuan", "daiji_1", false, -6.25f, 2.2f, 2.2f),
+        ("cenyuan", "going_2", false, -3.75f, 2.2f, 2.2f),
+        ("cenyuan", "run_2", false, -1.25f, 2.2f, 2.2f),
+        ("cenyuan", "hide_idle", false, 1.25f, 2.2f, 2.2f),
+        ("cenyuan", "hide_walk", false, 3.75f, 2.2f, 2.2f),
+        ("cenyuan", "daiji_1", true, 6.25f, 2.2f, 2.2f),
+        ("robot", "idle", false, -6.25f, -1f, -1f),
+        ("robot", "going", false, -3.75f, -1f, -1f),
+        ("fuyou", "eyes-close", false, -1.25f, -0.1f, -1f),
+        ("fuyou", "eyes-open", false, 1.25f, -0.1f, -1f),
+        ("daren", "Idle2", false, 3.75f, -1f, -1f),
+        ("robot", "idle", true, 6.25f, -1f, -1f),
+        ("shop_owner", null, false, -6.25f, -4.1f, -4.1f),
+        ("stall_keeper", null, false, -3.75f, -4.1f, -4.1f),
+        ("girl", null, false, -1.25f, -4.1f, -4.1f),
+        ("girl_changed", null, false, 1.25f, -4.1f, -4.1f),
+        ("student", null, false, 3.75f, -4.1f, -4.1f),
+        ("student_away", null, false, 6.25f, -4.1f, -4.1f),
     ];
 
     public static int Run(string screenshot, Log log)
@@ -59,7 +66,7 @@ public static class CharacterCase
         camera.Background = Sky;
         camera.OrthographicSize = OrthographicSize;
         camera.Transform.Position = new Vector3(0, 0, -10);
-        foreach (var y in (float[])[0.5f, -3.6f])
+        foreach (var y in (float[])[2.2f, -1f, -4.1f])
         {
             var ground = world.CreateObject("Ground").AddComponent<ShapeRenderer>();
             ground.Size = new Vector2(16, 0.5f);
@@ -78,7 +85,8 @@ public static class CharacterCase
                 figure.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
             var animator = figure.AddComponent<SkeletonAnimator>();
             animator.SkeletonData = data;
-            animator.AnimationState.SetAnimation(0, animation, loop: true);
+            if (animation is not null)
+                animator.AnimationState.SetAnimation(0, animation, loop: true);
         }
     }
 
