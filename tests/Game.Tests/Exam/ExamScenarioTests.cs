@@ -1,24 +1,17 @@
-using System.Numerics;
 using Cenyuan.Engine;
 using Cenyuan.Game.Tests.Support;
 
 namespace Cenyuan.Game.Tests.Exam;
 
 /// <summary>
-/// The real level from its start: out of bed, along the street, through the school gate and the
+/// The real level from its start: out of bed, three helps at the stall for thirty coins (and, for
+/// the key's ending, the girl's three talks and her keys), through the school gate and the
 /// teaching building's door into the classroom, to the robot and its exam, and on to each ending
-/// of the exam and the restart. The coins come from the stall keeper's reward action, called here
-/// three times, and the first key from the girl's key action.
+/// of the exam and the restart.
 /// </summary>
-public class ExamScenarioTests : FlowScene
+public class ExamScenarioTests : LevelScenario
 {
-    private readonly ContentLibrary _library = RealContent.Open();
-
-    private Player Player => GameManager.Instance!._player!;
-
-    private TalkPanel Talk => GameManager.Instance!._talkPanel!;
-
-    private float X => Player.Transform.Position.X;
+    private Robot Robot => World.FindFirst<Robot>()!;
 
     private int Mark => LogSink.Entries.Count;
 
@@ -28,15 +21,6 @@ public class ExamScenarioTests : FlowScene
             .Select(m => int.Parse(m[2..m.IndexOf('（', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture)),
     ];
 
-    private void Start()
-    {
-        World.Store.SetInt("_newPlayer", 1);
-        _library.RegisterScenes(World);
-        World.Scenes.Load("Level1");
-        Host.Step();
-        Assert.True(Player.canMove);
-    }
-
     private void Press(Key key)
     {
         Host.Input.KeyDown(key);
@@ -45,60 +29,53 @@ public class ExamScenarioTests : FlowScene
         Host.Step();
     }
 
-    private void HoldStickUntil(float x, Func<bool> done, double maxSeconds, string what)
+    /// <summary>Carries <paramref name="helps"/> boxes for the stall keeper, ten coins each, and says no to the next.</summary>
+    private void HelpAtTheStall(int helps)
     {
-        Host.Input.SetStick(new Vector2(x, 0));
-        var reached = Host.StepUntil(done, maxSeconds);
-        Host.Input.SetStick(Vector2.Zero);
+        WalkTo("StallKeeper", 1);
+        string[] helped = ["帮忙搬箱子", "再搬一箱", "搬最后一箱"];
+        string[] stopped = ["不了", "累了", "算了"];
+        Talk([.. helped.Take(helps), .. stopped.Skip(helps).Take(1)]);
+        Assert.Equal(helps * 10, Manager._playerInventory!.CountItem("Coin"));
+    }
+
+    private void TakeTheGirlsKeys()
+    {
+        WalkTo("Girl", 1);
+        Talk("你在等谁？");
+        Talk("我走了。");
+        Talk("你在等谁？");
         Host.Step();
-        Assert.True(reached, $"{what}: stopped at x = {X:F2}");
+        Talk("树上挂着什么？");
+        Assert.True(NarrowManager.instance!._hasFirstKey);
     }
 
-    /// <summary>Gets up (20 s pushing left in bed), runs out of the house and along the street, in by the school gate and by the teaching building's door.</summary>
-    private void GoToTheClassroom()
+    /// <summary>On along the street through the school gate, across the yard and in by the teaching building's door.</summary>
+    private void IntoTheClassroom()
     {
-        HoldStickUntil(-1, () => LogSink.Contains("床的碰撞体已禁用，交互完成"), 25, "getting up");
-        var yard = World.FindByName("YardFromStreet")!.Transform.Position.X;
-        // The passage beside the home is a button door too; the school gate is the one past 90.
-        HoldStickUntil(1, () => Player._canJoinTeaching && X > 90, 120, "the school gate");
-        Press(Key.E);
-        Assert.True(Host.StepUntil(() => MathF.Abs(X - yard) < 1, 1), $"not in the yard: x = {X:F2}");
-        Assert.True(Host.StepUntil(() => !Player._canJoinTeaching, 1), "still in the gate's area");
-        HoldStickUntil(1, () => Player._canJoinTeaching, 10, "the teaching building's door");
-        // The school gate's cool-down may still shut the doors: press again until this one opens.
-        var classroom = World.FindByName("ClassroomFromYard")!.Transform.Position.X;
-        var inside = false;
-        for (var press = 0; press < 5 && !inside; press++)
+        foreach (var (door, arrival) in new[] { ("SchoolGate", "YardFromStreet"), ("TeachingDoor", "ClassroomFromYard") })
         {
-            Press(Key.E);
-            inside = Host.StepUntil(() => MathF.Abs(X - classroom) < 1, 1);
+            Walk(1, () => Character._canJoinTeaching && Character._teleport?.Name == door, 40, door);
+            PressInteract();
+            ArriveThrough(door, arrival);
         }
-        Assert.True(inside, $"not in the classroom: x = {X:F2}");
-        Host.StepSeconds(2.5);
     }
 
-    private string? _partnerPicture;
-
-    private Robot Robot => World.FindFirst<Robot>()!;
-
-    /// <summary>Walks up to the robot, talks, and taps through its lines; returns the choice that reads <paramref name="option"/>, or null when its talk ends without one.</summary>
-    private Choose? TalkToTheRobot(string? option)
+    /// <summary>Walks up to the robot and talks to it to the end, taking <paramref name="choice"/> if one is offered; returns the partner's picture.</summary>
+    private string? TalkToTheRobot(params string[] choice)
     {
-        HoldStickUntil(Robot.Transform.Position.X > X ? 1 : -1, () => Player._canTalk && Player._npc?.Name == "RobotNPC", 20, "the robot");
-        Press(Key.E);
-        Assert.True(Talk.IsTalking);
-        Assert.True(Robot._isTalking);
-        _partnerPicture = Talk._image?.Picture?.Name;
-        for (var tap = 0; tap < 20 && Talk.IsTalking; tap++)
+        WalkTo("RobotNPC", Robot.Transform.Position.X > X ? 1 : -1);
+        string? picture = null;
+        var robotHeld = false;
+        Talk(_ =>
         {
-            Host.StepSeconds(0.6);
-            var choice = Talk.fixedChooseOptions!.FirstOrDefault(c => c is not null && c.SceneObject.ActiveInHierarchy && c._textLabel!.Text == option);
-            if (choice is not null)
-                return choice;
-            Tap(ScreenCentre);
-        }
-        Assert.False(Talk.IsTalking);
-        return null;
+            picture = Panel._image?.Picture?.Name;
+            robotHeld = Robot._isTalking;
+        }, choice);
+        if (choice.Length == 0)
+            picture = Panel._image?.Picture?.Name;
+        Assert.True(choice.Length == 0 || robotHeld, "the robot walked on while it talked");
+        return picture;
     }
 
     private static UiRect RectOf(string name, World world) => world.FindByName(name)!.GetComponent<UiRect>()!;
@@ -122,7 +99,7 @@ public class ExamScenarioTests : FlowScene
     private void TickByPointer((int Question, int Box)[] boxes)
     {
         foreach (var (question, box) in boxes)
-            Tap(ScrollTo($"Answer{question}_{box}").CanvasCentre);
+            Click(ScrollTo($"Answer{question}_{box}"));
     }
 
     /// <summary>Steps the focus box by box with the arrows (the sheet follows it) and ticks with Enter.</summary>
@@ -180,31 +157,30 @@ public class ExamScenarioTests : FlowScene
         string answers, bool byKeys, bool firstKey, int result, int[] comment, int sentence)
     {
         Start();
-        for (var help = 0; help < 3; help++)
-            NarrowManager.instance!.GiveTenMoney();
+        OutOntoTheStreet();
+        HelpAtTheStall(3);
         if (firstKey)
-            NarrowManager.instance!.PickUpFirstKey();
-        GoToTheClassroom();
-        Host.StepSeconds(0.1);
-        var choice = TalkToTheRobot("开始考试");
-        Assert.NotNull(choice);
-        Assert.Equal("robot_exam", _partnerPicture);
-        Tap(choice.GetComponent<UiRect>()!.CanvasCentre);
+            TakeTheGirlsKeys();
+        IntoTheClassroom();
 
-        var panel = World.FindByName("ExamPanel")!;
+        Assert.Equal("robot_exam", TalkToTheRobot("开始考试"));
+
+        var panel = World.FindFirst<KaoshiPanel>()!._kaoshi!;
         Assert.True(panel.ActiveInHierarchy);
-        Assert.False(GameManager.Instance!._controllerPanel!.SceneObject.ActiveInHierarchy);
-        Assert.False(Talk.SceneObject.ActiveSelf);
+        Assert.False(Manager._controllerPanel!.SceneObject.ActiveInHierarchy);
+        Assert.False(Panel.SceneObject.ActiveSelf);
         Host.StepSeconds(0.5);
-        Assert.False(Player.canMove);
+        Assert.False(Character.canMove);
         Assert.False(Robot._isTalking);
         if (byKeys)
             TickByKeys(Ticks(answers));
         else
             TickByPointer(Ticks(answers));
 
+        // The classroom's own lines are over, so the comment is heard at once.
+        ListenUntilQuiet();
         var mark = Mark;
-        Tap(ScrollTo("Send").CanvasCentre);
+        Click(ScrollTo("Send"));
 
         var kaoshi = panel.GetComponent<Kaoshi>()!;
         Assert.Equal(result, kaoshi.Result);
@@ -213,46 +189,29 @@ public class ExamScenarioTests : FlowScene
         Assert.False(panel.ActiveSelf);
         Assert.True(World.FindWithTag("Dark")!.ActiveSelf);
 
-        Assert.True(Host.StepUntil(() => LogSink.Contains("黑屏已显示，等待玩家点击屏幕..."), 60), "no ending");
-        // The town's zone lines heard on the run here may still be queued ahead of the comment, which
-        // then plays on while the ending's sentence is read.
-        Host.StepUntil(() => LinesSince(mark).Count(l => l >= 78) == comment.Length, 120);
-        Assert.Equal(comment, LinesSince(mark).Where(l => l >= 78));
-        var dark = GameOverPanel.Instance!;
-        Assert.Equal(kaoshi._strings[sentence], EndingText(dark));
-        Assert.False(World.FindWithTag("Dark")?.ActiveSelf ?? false);
-        AssertRestart();
+        Assert.True(Host.StepUntil(() => LogSink.Contains("黑屏已显示，等待玩家点击屏幕..."), 60), "the screen never went black");
+        Assert.Equal(comment, LinesSince(mark));
+        EndsWithAndRestarts(kaoshi._strings[sentence]!, 1);
+        Assert.False(World.FindFirst<KaoshiPanel>()!._kaoshi!.ActiveSelf);
+        Assert.True(World.FindByName("LyingInBed")!.ActiveSelf);
+        Assert.Equal(0, Manager._playerInventory!.CountItem("Coin"));
+        Assert.Empty(LogSink.At(LogLevel.Error));
     }
 
     [Fact]
     public void Below_thirty_coins_the_robot_sends_the_character_away()
     {
         Start();
-        NarrowManager.instance!.GiveTenMoney();
-        NarrowManager.instance.GiveTenMoney();
-        GoToTheClassroom();
+        OutOntoTheStreet();
+        HelpAtTheStall(2);
+        IntoTheClassroom();
 
-        Assert.Null(TalkToTheRobot("开始考试"));
+        Assert.Equal("robot_refuses", TalkToTheRobot());
 
-        Assert.Equal("robot_refuses", _partnerPicture);
         Assert.False(World.FindFirst<KaoshiPanel>()!._kaoshi!.ActiveSelf);
-        Assert.True(Player.canMove);
+        Assert.True(Character.canMove);
         Assert.False(Robot._isTalking);
-        Assert.True(GameManager.Instance!._controllerPanel!.SceneObject.ActiveInHierarchy);
-        Assert.Empty(LogSink.At(LogLevel.Error));
-    }
-
-    private void AssertRestart()
-    {
-        var loads = LogSink.Count("Scene \"Level1\" loaded.");
-        Tap(ScreenCentre);
-        Host.StepSeconds(1);
-
-        Assert.Equal(loads + 1, LogSink.Count("Scene \"Level1\" loaded."));
-        Assert.Equal(0f, Darkness(GameOverPanel.Instance!));
-        Assert.False(World.FindFirst<KaoshiPanel>()!._kaoshi!.ActiveSelf);
-        Assert.True(World.FindByName("LyingInBed")!.ActiveSelf);
-        Assert.True(Player.canMove);
+        Assert.True(Manager._controllerPanel!.SceneObject.ActiveInHierarchy);
         Assert.Empty(LogSink.At(LogLevel.Error));
     }
 }
