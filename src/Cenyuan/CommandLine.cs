@@ -15,6 +15,7 @@ public static class CommandLine
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG picture (window only)
           --check-content     list every fault in the content and exit (1 when there is any)
+          --strict            with --check-content: warnings fail the check too
           --content DIR       use another content folder
           --prefs PATH        keep the stored setting in this file
           --log-level LEVEL   info, warning or error: the least serious message shown
@@ -59,6 +60,9 @@ public static class CommandLine
                 case "--check-content":
                     options = options with { CheckContent = true };
                     break;
+                case "--strict":
+                    options = options with { Strict = true };
+                    break;
                 case "--content":
                     options = options with { ContentRoot = Value() };
                     break;
@@ -92,6 +96,8 @@ public static class CommandLine
             throw new UsageException("--windowed and --fullscreen cannot both be given.");
         if (options.Headless && options.Screenshot is not null)
             throw new UsageException("--screenshot needs the window; it cannot be used with --headless.");
+        if (options.Strict && !options.CheckContent)
+            throw new UsageException("--strict belongs to --check-content: it makes warnings fail the check.");
         if (frameTimeGiven && !options.Headless)
             throw new UsageException("--dt sets the frame time of --headless runs; a window runs in real time.");
         return options with { Fullscreen = fullscreen };

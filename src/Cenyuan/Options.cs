@@ -19,6 +19,9 @@ public sealed record Options
 
     public bool CheckContent { get; init; }
 
+    /// <summary>With <see cref="CheckContent"/>: warnings fail the check too.</summary>
+    public bool Strict { get; init; }
+
     public string? ContentRoot { get; init; }
 
     public string? PrefsPath { get; init; }

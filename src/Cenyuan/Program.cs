@@ -37,7 +37,7 @@ public static class Program
             return ExitCodes.Failure;
         }
         if (options.CheckContent)
-            return ContentCheck.Run(root, Console.Out, [GameAssembly]);
+            return ContentCheck.Run(root, Console.Out, [GameAssembly], options.Strict);
         return GameRun.Run(options, root);
     }
 }

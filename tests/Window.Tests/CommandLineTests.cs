@@ -51,6 +51,7 @@ public class CommandLineTests
     [InlineData("--log-level takes info, warning or error", "--log-level", "loud")]
     [InlineData("cannot both be given", "--windowed", "--fullscreen")]
     [InlineData("--screenshot needs the window", "--headless", "--screenshot", "a.png")]
+    [InlineData("--strict belongs to --check-content", "--strict")]
     public void A_command_line_that_cannot_be_followed_says_why(string message, params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));

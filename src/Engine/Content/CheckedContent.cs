@@ -7,22 +7,46 @@ namespace Cenyuan.Engine;
 /// scene and template that loaded without faults, and where in its file each component and record
 /// was read.
 /// </summary>
-public sealed class CheckedContent
+public sealed partial class CheckedContent
 {
     private readonly ContentOrigins _origins;
     private readonly IReadOnlyList<(string File, SceneObject Root)> _trees;
+    private readonly IReadOnlySet<string> _placedFiles;
 
-    private CheckedContent(ContentOrigins origins, IReadOnlyList<(string File, SceneObject Root)> trees)
+    private CheckedContent(string root, ContentOrigins origins, IReadOnlyList<(string File, SceneObject Root)> trees, IEnumerable<string> placedTemplates)
     {
+        Root = root;
         _origins = origins;
         _trees = trees;
+        _placedFiles = placedTemplates.Select(name => $"templates/{name}.template.json").ToHashSet(StringComparer.Ordinal);
     }
 
+    /// <summary>The content folder checked, as a full path.</summary>
+    public string Root { get; }
+
     /// <summary>Every component of a type, on active and inactive objects, with the file of its tree; templates first, then scenes.</summary>
-    public IEnumerable<(string File, T Component)> Components<T>() where T : class
+    public IEnumerable<(string File, T Component)> Components<T>() where T : class => ComponentsOf<T>(_trees);
+
+    /// <summary>
+    /// Like <see cref="Components{T}"/>, over the trees that stand on their own: every scene and
+    /// each template that no file places. A piece placed elsewhere is met inside those, with the
+    /// values its placement gives it (a door's target, set where the places are joined).
+    /// </summary>
+    public IEnumerable<(string File, T Component)> ComposedComponents<T>() where T : class =>
+        ComponentsOf<T>(_trees.Where(tree => !_placedFiles.Contains(tree.File)));
+
+    /// <summary>
+    /// A warning placed like <see cref="Fault"/>: a check lists it, and only a strict check fails on it.
+    /// </summary>
+    public ContentWarning Warning(string file, object at, string message) =>
+        _origins.TryGet(at, out var origin)
+            ? new ContentWarning(message, origin.File, origin.Line, origin.Column)
+            : new ContentWarning(message, file, 1, 1);
+
+    private static IEnumerable<(string File, T Component)> ComponentsOf<T>(IEnumerable<(string File, SceneObject Root)> trees) where T : class
     {
         var found = new List<T>();
-        foreach (var (file, root) in _trees)
+        foreach (var (file, root) in trees)
         {
             found.Clear();
             root.GetComponentsInChildren(found, includeInactive: true);
@@ -44,7 +68,7 @@ public sealed class CheckedContent
     /// <summary>Runs every rule of the assemblies; a rule that throws is itself reported, and the others still run.</summary>
     internal static List<ContentException> RunRules(ContentLibrary library, IEnumerable<Assembly> assemblies, IReadOnlyList<(string File, SceneObject Root)> trees)
     {
-        var content = new CheckedContent(library.Origins ?? new ContentOrigins(), trees);
+        var content = new CheckedContent(library.Root, library.Origins ?? new ContentOrigins(), trees, library.PlacedTemplates);
         var faults = new List<ContentException>();
         foreach (var type in RuleTypes(assemblies))
         {

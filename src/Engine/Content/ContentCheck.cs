@@ -9,10 +9,12 @@ namespace Cenyuan.Engine;
 public static class ContentCheck
 {
     /// <summary>
-    /// Prints each fault as "file:line:column: message", then a summary line. Returns the exit
-    /// code: 0 when there is no fault, 1 otherwise (also when the folder does not exist).
+    /// Prints each fault as "file:line:column: message" and each <see cref="ContentWarning"/> as
+    /// "file:line:column: warning: message", then a summary line. Returns the exit code: 0 when
+    /// there is no fault (and, when <paramref name="strict"/>, no warning), 1 otherwise (also
+    /// when the folder does not exist).
     /// </summary>
-    public static int Run(string contentRoot, TextWriter output, IEnumerable<Assembly> typeAssemblies)
+    public static int Run(string contentRoot, TextWriter output, IEnumerable<Assembly> typeAssemblies, bool strict = false)
     {
         ContentLibrary library;
         try
@@ -47,16 +49,19 @@ public static class ContentCheck
         faults.AddRange(dialogueFaults);
         faults.AddRange(library.DecodeLoadedAssets());
         faults.AddRange(CheckedContent.RunRules(library, typeAssemblies, trees));
-        var distinct = faults.DistinctBy(f => f.ToString()).ToList();
-        foreach (var fault in distinct)
+        var all = faults.DistinctBy(f => f.ToString()).ToList();
+        foreach (var fault in all)
             output.WriteLine(fault.ToString());
         foreach (var path in notIncluded)
             output.WriteLine($"{path}: note: no scene or template includes it, so only its JSON was checked");
+        var distinct = all.Where(f => f is not ContentWarning).ToList();
+        var warnings = all.Count - distinct.Count;
         var files = distinct.Select(f => f.File).Distinct().Count();
-        output.WriteLine(distinct.Count == 0
-            ? $"Content check: {Count(scenes.Count, "scene")} and {Count(templates.Count, "template")} read, no faults."
-            : $"Content check: {Count(scenes.Count, "scene")} and {Count(templates.Count, "template")} read, {Count(distinct.Count, "fault")} in {Count(files, "file")}.");
-        return distinct.Count == 0 ? 0 : 1;
+        var read = $"Content check: {Count(scenes.Count, "scene")} and {Count(templates.Count, "template")} read, ";
+        var found = distinct.Count == 0 ? "no faults" : $"{Count(distinct.Count, "fault")} in {Count(files, "file")}";
+        var warned = warnings == 0 ? "" : $", {Count(warnings, "warning")}{(strict ? " (failing: --strict)" : "")}";
+        output.WriteLine(read + found + warned + ".");
+        return distinct.Count == 0 && !(strict && warnings > 0) ? 0 : 1;
     }
 
     private static string Count(int n, string noun) => n == 1 ? $"1 {noun}" : $"{n} {noun}s";

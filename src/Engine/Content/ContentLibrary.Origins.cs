@@ -8,4 +8,15 @@ public sealed partial class ContentLibrary
     internal void KeepOrigins() => Origins ??= new ContentOrigins();
 
     internal void NoteOrigin(object value, JsonNode node) => Origins?.Note(value, node);
+
+    private readonly HashSet<string> _placedTemplates = new(StringComparer.Ordinal);
+
+    /// <summary>The templates that some file read during a content check places.</summary>
+    internal IReadOnlySet<string> PlacedTemplates => _placedTemplates;
+
+    internal void NotePlaced(string template)
+    {
+        if (Origins is not null)
+            _placedTemplates.Add(template);
+    }
 }

@@ -38,6 +38,7 @@ internal sealed partial class ContentReader
                 Fault(placeNode, problem!);
             return null;
         }
+        _library.NotePlaced(name);
         var outer = _scope;
         var placement = new Placement(name, outer + ScopeName(node) + ".");
         _scope = placement.Scope;
@@ -99,8 +100,11 @@ internal sealed partial class ContentReader
                 Fault(member.Value.Source, member.NameOffset, $"cannot override {typeName}: {where} has no {typeName} component (it has {Suggestions.List(has)})");
                 continue;
             }
-            if (ReadOverrideKeys(member.Value, component))
-                _components.Add(new FieldsToRead(component, member.Value, _scope));
+            if (!ReadOverrideKeys(member.Value, component))
+                continue;
+            // A rule's fault about this copy's component belongs where its values were changed.
+            _library.NoteOrigin(component, member.Value);
+            _components.Add(new FieldsToRead(component, member.Value, _scope));
         }
     }
 

@@ -41,7 +41,7 @@ public sealed class DialogueContentRuleTests : IDisposable
             { "objects": [
               { "id": "wall", "name": "CodeWall", "components": [
                 { "type": "NPC", "_showImage": 2, "dialogueNodes": { "$include": "dialogues/CodeWall.dialogue.json" } } ] },
-              { "name": "Girl", "components": [ { "type": "NPC", "_showImage": 1 } ] }
+              { "name": "Girl", "components": [ { "type": "NPC", "_showImage": 1, "dialogueNodes": [ { "lines": [ { "text": "嗯" } ] } ] } ] }
             ] }
             """);
         Write("dialogues/CodeWall.dialogue.json", """
