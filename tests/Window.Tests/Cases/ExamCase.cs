@@ -33,7 +33,7 @@ public static class ExamCase
         // Up from bed, and in the classroom beside the robot.
         world.FindByName("LyingInBed")!.SetActive(false);
         player.SetPlayerPosition(robot.Transform.Position - new Vector3(2.5f, 0, 0));
-        Frames(session, world, 90);
+        Seconds(session, world, 1.5);
         Capture(session, world, robotShot);
 
         var opener = robot.GetComponent<KaoshiPanel>()!;
@@ -49,14 +49,14 @@ public static class ExamCase
         }
         var content = sheet.GetComponentInChildren<KaoshiContent>()!.GetComponent<UiRect>()!;
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, -Scrolled);
-        Frames(session, world, 30);
+        Seconds(session, world, 0.5);
         Capture(session, world, sheetShot);
 
         var send = sheet.GetComponentInChildren<TestSend>()!;
         send.Press();
         send.Release();
-        // The pop peaks after a quarter of a second.
-        Frames(session, world, 14);
+        // The pop peaks after a quarter of a second; the sheet closes after two.
+        Seconds(session, world, 0.2);
         Capture(session, world, scoreShot);
         return 0;
     }
@@ -64,6 +64,14 @@ public static class ExamCase
     private static void Frames(WindowSession session, World world, int count)
     {
         for (var frame = 0; frame < count; frame++)
+            session.RunFrame(world);
+    }
+
+    /// <summary>Runs frames for about <paramref name="seconds"/> of game time, however long the frames of a busy machine are.</summary>
+    private static void Seconds(WindowSession session, World world, double seconds)
+    {
+        var end = world.Time.Now + seconds;
+        while (world.Time.Now < end)
             session.RunFrame(world);
     }
 
