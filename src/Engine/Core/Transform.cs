@@ -132,7 +132,8 @@ public sealed class Transform
             return;
         if (parent is not null && parent.IsChildOf(this))
             throw new InvalidOperationException($"'{SceneObject.Name}' cannot become a child of its own descendant '{parent.SceneObject.Name}'.");
-        var world = Position;
+        // Worked out only when it is kept: objects read from content are parented by the thousand.
+        var world = keepWorldPosition ? Position : default;
         var formerScene = SceneObject.Scene;
         Parent?._children.Remove(this);
         Parent = parent;
