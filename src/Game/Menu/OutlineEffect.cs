@@ -37,7 +37,8 @@ public sealed class OutlineEffect : Component, IPostRenderHook
 
     public void OnRenderImage(RenderImage image)
     {
-        if (outlineMaterial is null)
+        // Nothing to rim: the picture goes on as it is, without the full-screen pass.
+        if (outlineMaterial is null || !image.Shows(notLayer))
         {
             image.Blit();
             return;

@@ -78,4 +78,23 @@ public sealed class OutlineEffectTests : GameTest
         Assert.Null(blit.Material);
         Assert.Empty(view.LayerPictures.ToArray());
     }
+
+    [Theory]
+    [InlineData(false, 12f)]
+    [InlineData(true, 80f)]
+    public void With_nothing_to_rim_in_sight_the_picture_goes_on_without_the_outline_pass(bool onLayer, float x)
+    {
+        MakeCamera(new Shader("outline", null, "void main() {}"));
+        var thing = World.CreateObject("Thing");
+        thing.Layer = onLayer ? 2 : 0;
+        thing.Transform.Position = new Vector3(x, 3, 0);
+        thing.AddComponent<ShapeRenderer>();
+        Host.Step();
+
+        var view = new FrameBuilder(World).Build().Cameras[0];
+
+        var blit = Assert.Single(view.Blits.ToArray());
+        Assert.Null(blit.Material);
+        Assert.Empty(view.LayerPictures.ToArray());
+    }
 }

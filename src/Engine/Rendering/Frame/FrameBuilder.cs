@@ -150,14 +150,14 @@ public sealed class FrameBuilder(World world)
         }
         else
         {
-            RunHooks(view, camera, worldToView);
+            RunHooks(view, camera, worldToView, culls, sight);
             foreach (var blit in view.BlitList)
                 wanted |= LayersRead(blit.Material);
         }
         BuildLayerPictures(view, camera, worldToView, wanted, culls, sight);
     }
 
-    private void RunHooks(CameraView view, Camera camera, in Matrix3x2 worldToView)
+    private void RunHooks(CameraView view, Camera camera, in Matrix3x2 worldToView, bool culls, in Rect sight)
     {
         // The camera draws into a texture of its own; the hooks then pass the picture along,
         // alternating between two textures, the last one into the camera's real target.
@@ -168,6 +168,9 @@ public sealed class FrameBuilder(World world)
         view.WorldToView = worldToView * Matrix3x2.CreateScale(size / camera.ViewSize);
         Texture current = first;
         var image = view.Image;
+        image.Builder = this;
+        image.Culls = culls;
+        image.Sight = sight;
         for (var i = 0; i < _hooks.Count; i++)
         {
             var last = i == _hooks.Count - 1;
@@ -246,6 +249,26 @@ public sealed class FrameBuilder(World world)
             _seen.Add(entry);
         }
         CollectionsMarshal.AsSpan(_seen).Sort(_drawableOrder);
+    }
+
+    /// <summary>Whether a drawable on the layer meets the sight (any, when the camera does not cull).</summary>
+    internal bool AnyInSight(int layer, bool culls, in Rect sight)
+    {
+        foreach (var entry in _drawables)
+        {
+            if (entry.Layer != layer)
+                continue;
+            try
+            {
+                if (!culls || !entry.Item.TryGetWorldBounds(out var bounds) || WorldBounds.Overlap(bounds, sight))
+                    return true;
+            }
+            catch (Exception e)
+            {
+                Report(entry.Item, e);
+            }
+        }
+        return false;
     }
 
     private static int LayersRead(Material? material)

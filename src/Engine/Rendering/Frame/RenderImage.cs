@@ -17,6 +17,19 @@ public sealed class RenderImage
 
     internal bool Blitted { get; set; }
 
+    internal FrameBuilder? Builder { get; set; }
+
+    internal bool Culls { get; set; }
+
+    internal Rect Sight { get; set; }
+
+    /// <summary>
+    /// Whether anything on <paramref name="layer"/> would be drawn in this camera's view (whether or
+    /// not the camera draws that layer itself): an effect on one layer can pass the picture on
+    /// unchanged when there is nothing to work on.
+    /// </summary>
+    public bool Shows(int layer) => Builder?.AnyInSight(layer, Culls, Sight) ?? false;
+
     /// <summary>Draws <see cref="Source"/> over <see cref="Target"/>, through the material's shader when given (its properties as they are when the frame is drawn).</summary>
     public void Blit(Material? material = null)
     {
