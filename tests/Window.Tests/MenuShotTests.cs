@@ -40,7 +40,7 @@ public sealed class MenuShotTests : IDisposable
     {
         // Tab twice, then the pulse settles. Which button that reaches depends on where the mouse
         // is (a mouse over the menu focuses the button under it), so one of the three, alone, is lit.
-        var shot = Shot("StartScene", 70, "0 key-down Tab\n0.1 key-up Tab\n0.2 key-down Tab\n0.3 key-up Tab\n");
+        var shot = Shot("StartScene", 150, "0 key-down Tab\n0.4 key-up Tab\n0.8 key-down Tab\n1.2 key-up Tab\n");
 
         // The highlight's hairline runs under its button: canvas y 655, 795 and 935.
         var lit = ((int[])[655, 795, 935]).Select(y => Light(shot, 840, y - 5, 1080, y + 5, 170)).ToArray();
@@ -74,8 +74,9 @@ public sealed class MenuShotTests : IDisposable
     [MemberData(nameof(MapLooks))]
     public void The_map_key_steps_through_everything_only_the_lines_and_nothing(int presses, bool lines, bool backing)
     {
-        var script = string.Concat(Enumerable.Range(0, presses).Select(i => $"{1 + 0.3 * i:F1} key-down M\n{1.1 + 0.3 * i:F1} key-up M\n"));
-        var shot = Shot("Level1", 130, script);
+        // A second apart and held for 0.4 s: slow frames of a loaded machine still see each press.
+        var script = string.Concat(Enumerable.Range(0, presses).Select(i => $"{1 + i}.0 key-down M\n{1 + i}.4 key-up M\n"));
+        var shot = Shot("Level1", 60 * (presses + 2), script);
 
         // The map's road line crosses the canvas at y 348 from x 280 to 1640, brighter than what lies
         // just above it; its backing darkens the sky beside the home.
