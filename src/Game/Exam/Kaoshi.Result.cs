@@ -1,5 +1,4 @@
 using System.Numerics;
-using Cenyuan.Engine;
 
 namespace Cenyuan.Game;
 
@@ -11,7 +10,7 @@ public sealed partial class Kaoshi
         if (index < 0 || index >= _scores.Length || _scores[index] is not { } score)
             return;
         score.SetActive(true);
-        StartSequence(ScorePop(score));
+        StartSequence(ScalePop.Run(score.Transform, new Vector3(_originalScale), new Vector3(_scaleUp), _animDuration * 0.5f, Time));
 
         var firstKey = NarrowManager.instance?._hasFirstKey ?? false;
         var textIndex = index == 0 && firstKey ? 5 : index;
@@ -26,23 +25,5 @@ public sealed partial class Kaoshi
             audio.PlayNarratorChain(79, 81, 82, EndGame);
         else
             audio.PlayNarratorWithCallback(index == 0 ? 78 : 82 + index, EndGame);
-    }
-
-    private IEnumerator<Wait> ScorePop(SceneObject score)
-    {
-        var start = new Vector3(_originalScale);
-        var peak = new Vector3(_scaleUp);
-        var half = _animDuration * 0.5f;
-        foreach (var (from, to) in new[] { (start, peak), (peak, start) })
-        {
-            var elapsed = 0f;
-            while (elapsed < half)
-            {
-                elapsed += Time.DeltaTime;
-                score.Transform.LocalScale = GameMath.Lerp(from, to, elapsed / half);
-                yield return Wait.Frame;
-            }
-        }
-        score.Transform.LocalScale = start;
     }
 }

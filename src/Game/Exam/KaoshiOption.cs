@@ -39,24 +39,12 @@ public sealed class KaoshiOption : Button
 
     private IEnumerator<Wait> ScaleAnimation()
     {
-        if (_gou is null)
+        if (_gou is not null)
         {
-            _scaleSequence = null;
-            yield break;
+            var pop = ScalePop.Run(_gou.Transform, _originalScale, _originalScale * PopPeak, PopDuration / 2, Time);
+            while (pop.MoveNext())
+                yield return pop.Current;
         }
-        var peak = _originalScale * PopPeak;
-        var half = PopDuration / 2;
-        foreach (var (from, to) in new[] { (_originalScale, peak), (peak, _originalScale) })
-        {
-            var elapsed = 0f;
-            while (elapsed < half)
-            {
-                elapsed += Time.DeltaTime;
-                _gou.Transform.LocalScale = GameMath.Lerp(from, to, elapsed / half);
-                yield return Wait.Frame;
-            }
-        }
-        _gou.Transform.LocalScale = _originalScale;
         _scaleSequence = null;
     }
 }
