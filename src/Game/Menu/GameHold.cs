@@ -12,8 +12,6 @@ public sealed class GameHold : Component
 {
     private bool _holding;
 
-    public bool IsHolding => _holding;
-
     public override void OnEnabled()
     {
         if (_holding)
