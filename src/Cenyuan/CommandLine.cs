@@ -23,6 +23,7 @@ public static class CommandLine
           --fullscreen        open fullscreen (F11 or Alt+Enter switch while playing)
           --size WxH          the window's size, for example 1600x900
           --input FILE        play a script of input (TIME ACTION ARGS per line)
+          --dev               authoring aids: F5 reads the scene from disk again, F3 shows the debug overlay
           --help              show this text
 
         An input script line is TIME ACTION ARGS: stick X Y, key-down KEY, key-up KEY,
@@ -62,6 +63,9 @@ public static class CommandLine
                     break;
                 case "--strict":
                     options = options with { Strict = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--content":
                     options = options with { ContentRoot = Value() };

@@ -42,6 +42,8 @@ public static class GameRun
     {
         var backend = new HeadlessBackend { FrameTime = options.FrameTime };
         using var world = MakeWorld(backend, store, script, log, randomSeed: 0);
+        if (options.Dev)
+            DevTools.Attach(world, content.Root);
         if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
         HookFailure? startFailure = null;
@@ -64,6 +66,8 @@ public static class GameRun
         if (session is null)
             return NoWindow(failure);
         using var world = MakeWorld(session, store, script, log, Environment.TickCount);
+        if (options.Dev)
+            DevTools.Attach(world, content.Root);
         if (!Start(world, content, options.Scene))
             return ExitCodes.Failure;
         HookFailure? startFailure = null;

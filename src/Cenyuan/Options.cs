@@ -36,5 +36,8 @@ public sealed record Options
 
     public string? InputScript { get; init; }
 
+    /// <summary>Authoring aids for content editors: F5 reloads the scene from disk, F3 shows the debug overlay.</summary>
+    public bool Dev { get; init; }
+
     public bool Help { get; init; }
 }

@@ -49,4 +49,10 @@ public enum InputAction
 
     /// <summary>The map overlay's next look: everything, only its lines, nothing.</summary>
     Map,
+
+    /// <summary>An authoring aid, read only by the executable's dev layer (<c>--dev</c>): read the running scene from disk again and reload it.</summary>
+    DevReload,
+
+    /// <summary>An authoring aid, read only by the executable's dev layer (<c>--dev</c>): show or hide the debug overlay.</summary>
+    DevOverlay,
 }

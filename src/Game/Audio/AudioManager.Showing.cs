@@ -1,0 +1,14 @@
+namespace Cenyuan.Game;
+
+// What the narration is doing, for tools that show it (the executable's dev overlay).
+public sealed partial class AudioManager
+{
+    /// <summary>One narration line: its clip index, its id and its text.</summary>
+    public readonly record struct NarratorLine(int AudioIndex, string? NarratorId, string Text);
+
+    /// <summary>The line whose clip is sounding now; null between lines.</summary>
+    public NarratorLine? PlayingNarration { get; private set; }
+
+    /// <summary>The requests waiting behind it, the next first.</summary>
+    public IReadOnlyCollection<NarratorQueueItem> QueuedNarration => narratorQueue;
+}
