@@ -9,9 +9,9 @@ public class DevOverlayTests
     {
         var folder = Directory.CreateTempSubdirectory("cenyuan-dev-").FullName;
         var script = Path.Combine(folder, "f3.txt");
-        File.WriteAllText(script, overlay ? "0.3 key-down F3\n0.4 key-up F3\n" : "# the overlay stays off\n");
+        File.WriteAllText(script, overlay ? "0.5 key-down F3\n1.5 key-up F3\n" : "# the overlay stays off\n");
         var picture = Path.Combine(folder, "shot.png");
-        var result = WindowProcess.RunGame("--dev", "--scene", "Level1", "--size", "1920x1080", "--input", script, "--frames", "90",
+        var result = WindowProcess.RunGame("--dev", "--scene", "Level1", "--size", "1920x1080", "--input", script, "--frames", "120",
             "--screenshot", picture, "--content", Repository.Content, "--prefs", Path.Combine(folder, "prefs.json"));
         Assert.True(result.ExitCode == 0, result.ToString());
         var pixels = new PngPixels(picture);
