@@ -84,7 +84,7 @@ public static class CommandLine
                     break;
                 case "--size":
                     var (width, height) = Size(Value());
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, SizeGiven = true };
                     break;
                 case "--input":
                     options = options with { InputScript = Value() };
@@ -104,7 +104,7 @@ public static class CommandLine
             throw new UsageException("--strict belongs to --check-content: it makes warnings fail the check.");
         if (frameTimeGiven && !options.Headless)
             throw new UsageException("--dt sets the frame time of --headless runs; a window runs in real time.");
-        return options with { Fullscreen = fullscreen };
+        return options with { Fullscreen = fullscreen, DisplayGiven = windowed || fullscreen };
     }
 
     private static string Wrapped(string text, int width, string indent)

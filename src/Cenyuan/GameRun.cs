@@ -1,5 +1,6 @@
 using Cenyuan.Engine;
 using Cenyuan.Engine.Raylib;
+using Cenyuan.Game;
 
 namespace Cenyuan;
 
@@ -61,7 +62,7 @@ public static class GameRun
 
     private static int RunWindow(Options options, ContentPreload content, KeyValueStore store, InputScript? script, Log log)
     {
-        var windowOptions = new WindowOptions { Width = options.Width, Height = options.Height, Fullscreen = options.Fullscreen };
+        var windowOptions = KeptWindow.Choose(options, store);
         using var session = WindowSession.Open(windowOptions, content.Root, log, out var failure);
         if (session is null)
             return NoWindow(failure);
@@ -86,6 +87,7 @@ public static class GameRun
             if (world.QuitRequested)
                 break;
         }
+        KeptWindow.Keep(session.Window, store);
         if (options.Screenshot is not { } path)
             return ExitCodes.Ok;
         if (drawn != options.Frames)
@@ -107,6 +109,8 @@ public static class GameRun
     private static World MakeWorld(IHostBackend backend, KeyValueStore store, InputScript? script, Log log, int randomSeed)
     {
         var world = World.Create(backend, log, store, randomSeed);
+        // Read once, before the first scene: its warnings come first and remapped controls hold from the first frame.
+        PlayerSettings.Of(world);
         if (script is not null)
             backend.PlayScript(new InputScriptPlayer(script, world));
         return world;

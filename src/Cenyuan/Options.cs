@@ -30,6 +30,12 @@ public sealed record Options
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Whether --windowed or --fullscreen chose; otherwise the window opens as it was last left.</summary>
+    public bool DisplayGiven { get; init; }
+
+    /// <summary>Whether --size chose the window's size; otherwise it opens at the size it was last left.</summary>
+    public bool SizeGiven { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -51,6 +51,9 @@ public sealed class GameWindow : IDisposable
 
     public bool IsFullscreen { get; private set; }
 
+    /// <summary>The window's size in screen units (the monitor's while fullscreen).</summary>
+    public (int Width, int Height) Size => (RL.GetScreenWidth(), RL.GetScreenHeight());
+
     public bool CloseRequested => RL.WindowShouldClose();
 
     /// <summary>Seconds the last frame took, as raylib measured it.</summary>

@@ -7,7 +7,7 @@ namespace Cenyuan.Engine;
 /// (a temporary file in the same folder, flushed, then renamed over the old one). An unreadable
 /// file reads as empty and an unwritable folder keeps the values in memory, each with one warning.
 /// Only a regular file of a bounded size is read, and temporary files left by a killed write are
-/// removed when the store opens.
+/// removed when the store opens. A byte order mark that an editor put in front is skipped.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -37,6 +37,12 @@ public sealed class KeyValueStore
 
     public static KeyValueStore InMemory(Log log) => new(null, log);
 
+    /// <summary>Whether the file was there but could not be read (its warning already logged).</summary>
+    public bool ReadFailed { get; private set; }
+
+    /// <summary>Whether the store was read from a file that exists.</summary>
+    public bool FileFound { get; private set; }
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var value) ? value : defaultValue;
@@ -49,6 +55,21 @@ public sealed class KeyValueStore
         Write();
     }
 
+    /// <summary>Sets several values with a single write (none when nothing changes).</summary>
+    public void SetInts(IEnumerable<KeyValuePair<string, int>> values)
+    {
+        var changed = false;
+        foreach (var (key, value) in values)
+        {
+            if (_values.TryGetValue(key, out var old) && old == value)
+                continue;
+            _values[key] = value;
+            changed = true;
+        }
+        if (changed)
+            Write();
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key))
@@ -59,10 +80,11 @@ public sealed class KeyValueStore
     {
         if (Path is null || !File.Exists(Path))
             return;
+        FileFound = true;
         try
         {
             var bytes = SettingsFileReader.Read(Path, out var problem) ?? throw new IOException(problem);
-            using var document = JsonDocument.Parse(bytes);
+            using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold an object of settings");
             foreach (var property in document.RootElement.EnumerateObject())
@@ -75,9 +97,13 @@ public sealed class KeyValueStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
+            ReadFailed = true;
             _log.Warning("Settings file {0} is unreadable ({1}); starting with no stored settings.", Path, e.Message);
         }
     }
+
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
 
     private void Write()
     {

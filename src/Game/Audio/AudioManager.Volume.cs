@@ -48,6 +48,18 @@ public sealed partial class AudioManager
         Log.Info("全局音量已设置为：{0:F2}", clamped);
     }
 
+    /// <summary>The volumes the player chose in an earlier run win over the level's.</summary>
+    private void TakeKeptVolumes()
+    {
+        var settings = PlayerSettings.Of(World);
+        if (settings.IsStored(Settings.MusicVolume))
+            musicVolume = settings.Volume(Settings.MusicVolume);
+        if (settings.IsStored(Settings.SoundEffectVolume))
+            soundEffectVolume = settings.Volume(Settings.SoundEffectVolume);
+        if (settings.IsStored(Settings.NarratorVolume))
+            narratorVolume = settings.Volume(Settings.NarratorVolume);
+    }
+
     private void SetLoopSourceVolumes(float volume)
     {
         foreach (var source in loopSources.Values)

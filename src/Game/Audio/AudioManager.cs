@@ -53,6 +53,7 @@ public sealed partial class AudioManager : Component
         {
             Log.Warning("未找到LevelManager实例，AudioManager沿用自身的音量设置");
         }
+        TakeKeptVolumes();
         PlayLoopAudio(0);
     }
 

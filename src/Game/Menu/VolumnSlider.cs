@@ -6,7 +6,7 @@ namespace Cenyuan.Game;
 /// One volume slider: while its object is active, the slider's value is the volume its
 /// function names, handed to the audio manager as soon as it moves. Opened, it first takes the
 /// volume the audio manager has, so the player's setting carries over from panel to panel and
-/// from the start menu into the level.
+/// from the start menu into the level. The player's volume is kept in the settings for later runs.
 /// </summary>
 public sealed partial class VolumnSlider : Component
 {
@@ -41,7 +41,15 @@ public sealed partial class VolumnSlider : Component
                 audio.SetMusicVolume(value);
                 break;
         }
+        PlayerSettings.Of(World).SetVolume(KeptAs(), value);
     }
+
+    private Setting KeptAs() => volumnFunction switch
+    {
+        VolumnFunction.旁白 => Settings.NarratorVolume,
+        VolumnFunction.音效 => Settings.SoundEffectVolume,
+        _ => Settings.MusicVolume,
+    };
 
     private float VolumeOf(AudioManager audio) => volumnFunction switch
     {

@@ -74,4 +74,28 @@ public sealed class KeyValueStoreTests : IDisposable
         var reopened = KeyValueStore.Open(FilePath, _log);
         Assert.Equal((1, 2), (reopened.GetInt("a"), reopened.GetInt("b")));
     }
+
+    [Fact]
+    public void A_file_an_editor_saved_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes("{ \"_newPlayer\": 1 }")]);
+        var store = KeyValueStore.Open(FilePath, _log);
+        Assert.Equal(1, store.GetInt("_newPlayer"));
+        Assert.True(store.FileFound);
+        Assert.False(store.ReadFailed);
+        Assert.Empty(_sink.Entries);
+    }
+
+    [Fact]
+    public void Several_values_are_set_in_one_write_and_unchanged_ones_write_nothing()
+    {
+        var store = KeyValueStore.Open(FilePath, _log);
+        store.SetInts([new("a", 1), new("b", 2)]);
+        var written = File.GetLastWriteTimeUtc(FilePath);
+        File.SetLastWriteTimeUtc(FilePath, written.AddHours(-1));
+        store.SetInts([new("a", 1)]);
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(FilePath));
+        var reopened = KeyValueStore.Open(FilePath, _log);
+        Assert.Equal((1, 2), (reopened.GetInt("a"), reopened.GetInt("b")));
+    }
 }

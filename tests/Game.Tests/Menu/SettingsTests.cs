@@ -111,6 +111,34 @@ public sealed class SettingsTests : MenuScene
     }
 
     [Fact]
+    public void The_volumes_the_player_sets_are_kept_and_win_over_the_level_s_in_the_next_run()
+    {
+        AddAudioManager();
+        var panel = MakePanel();
+        panel.Settings.ShowPanelContent();
+        Host.Step();
+        Press(SliderPoint(panel.Sliders[0], 0.25f));
+        Release(SliderPoint(panel.Sliders[0], 0.25f));
+        Press(SliderPoint(panel.Sliders[2], 0.8f));
+        Release(SliderPoint(panel.Sliders[2], 0.8f));
+        Assert.Equal(25, World.Store.GetInt("narratorVolume"));
+        Assert.Equal(80, World.Store.GetInt("musicVolume"));
+        Assert.False(World.Store.HasKey("soundEffectVolume"));
+
+        using var next = new HeadlessHost(World.Store);
+        KeptValues.ResetAll();
+        var level = new SceneObject("LevelManager");
+        level.AddComponent<LevelManager>();
+        next.World.Adopt(level);
+        var manager = new SceneObject("AudioManager");
+        var audio = manager.AddComponent<AudioManager>();
+        next.World.Adopt(manager);
+        Assert.Equal(0.25f, audio.narratorVolume);
+        Assert.Equal(0.8f, audio.musicVolume);
+        Assert.Equal(0.61f, audio.soundEffectVolume);
+    }
+
+    [Fact]
     public void Sliders_closed_or_without_an_audio_manager_set_nothing()
     {
         var panel = MakePanel();
