@@ -32,10 +32,12 @@ public class CommandLineTests
             LogLevel = Engine.LogLevel.Warning,
             Width = 1600,
             Height = 900,
+            SizeGiven = true,
             InputScript = "in.txt",
         }, options);
-        Assert.True(CommandLine.Parse(["--fullscreen", "--screenshot", "a.png"]) is { Fullscreen: true, Screenshot: "a.png" });
-        Assert.False(CommandLine.Parse(["--windowed"]).Fullscreen);
+        Assert.True(CommandLine.Parse(["--fullscreen", "--screenshot", "a.png"]) is { Fullscreen: true, DisplayGiven: true, Screenshot: "a.png" });
+        Assert.True(CommandLine.Parse(["--windowed"]) is { Fullscreen: false, DisplayGiven: true });
+        Assert.True(CommandLine.Parse([]) is { DisplayGiven: false, SizeGiven: false });
     }
 
     [Theory]
