@@ -104,6 +104,8 @@ public sealed class GameInitiator : Component
         manager._controllerPanel = controls;
         manager._spawnPoint = spawns;
         manager._player = player;
+        // The floating eye comes with the character, and with it the eye state.
+        manager._fuYou = player.GetComponentInChildren<Fuyou>(includeInactive: true);
         // The one inventory: the choices read it on the player, the counter and the story here.
         manager._playerInventory = player.GetComponent<PlayerInventory>();
         manager._talkPanel = talkPanelComponent;

@@ -19,6 +19,7 @@ public sealed class GameManager : Component
     public TalkPanel? _talkPanel;
     public SpawnPoint? _spawnPoint;
     public Player? _player;
+    public Fuyou? _fuYou;
     public PlayerInventory? _playerInventory;
     public bool[] _gameOverBool = [];
     public bool _isGameOver;
