@@ -32,10 +32,10 @@ void main()
     float seen = smoothstep(_SightRadius, _SightRadius + _SightEdge, dist);
 
     float luma = dot(picture.rgb, vec3(0.299, 0.587, 0.114));
-    vec3 world = mix(vec3(luma), picture.rgb, 0.3) * SeenTint * 0.9;
+    vec3 world = mix(vec3(luma), picture.rgb, 0.2) * SeenTint * 0.78;
     // The edges of sight darken a little.
     vec2 fromMiddle = (fragTexCoord - 0.5) * vec2(1.0, _SightAspect);
-    world *= 1.0 - 0.35 * smoothstep(0.25, 0.62, length(fromMiddle));
+    world *= 1.0 - 0.45 * smoothstep(0.22, 0.6, length(fromMiddle));
 
     vec4 hidden = texture(_HiddenLayerPicture, fragTexCoord);
     float glow = 0.0;

@@ -276,6 +276,22 @@ def bed():
     return p, hex_colour("#938980"), "RGBA"
 
 
+def spare_battery():
+    """A spare battery lying in a puddle on the kerb, a faint cold glow round it."""
+    p = framed(hex_colour("#7F8487"), hex_colour("#63676A"))
+    p.paint(inside(box(0, 214, SIZE, SIZE)), hex_colour("#5E6163"), bounds=(0, 212, SIZE, SIZE))
+    p.paint(edge(ellipse(160, 236, 118, 26)), hex_colour("#6E767C"), 0.8, bounds=(38, 206, 282, 266))
+    p.paint(soft(rounded_box(160, 196, 88, 40, 20), 36), hex_colour("#CFE6F2"), 0.45)
+    p.paint(edge(rounded_box(150, 196, 78, 34, 12)), hex_colour("#3C4045"), bounds=(68, 158, 232, 234))
+    p.paint(edge(rounded_box(150, 196, 74, 30, 10)), hex_colour("#4E7E92"), bounds=(72, 162, 228, 230))
+    p.paint(edge(box(96, 166, 120, 226)), hex_colour("#D5D8D2"), bounds=(94, 164, 122, 228))
+    p.paint(edge(rounded_box(236, 196, 9, 14, 4)), hex_colour("#B8BCB8"), bounds=(224, 178, 248, 214))
+    p.paint(edge(box(142, 184, 172, 190)), hex_colour("#D5D8D2"), bounds=(140, 182, 174, 192))
+    p.paint(edge(box(154, 172, 160, 202)), hex_colour("#D5D8D2"), bounds=(152, 170, 162, 204))
+    vignette(p)
+    return p, hex_colour("#63676A"), "RGBA"
+
+
 # In the talk panel's `_sprites` order: NPC._showImage is the index.
 PARTNERS = {
     "shop_owner": shop_owner,
@@ -290,4 +306,5 @@ PARTNERS = {
     "code_wall": code_wall,
     "window": window,
     "bed": bed,
+    "spare_battery": spare_battery,
 }
