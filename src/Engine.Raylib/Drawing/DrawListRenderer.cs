@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Cenyuan.Engine.Raylib;
@@ -75,6 +76,10 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
     {
         if (!textures.TryGet(source, out var native, out var upsideDown))
             return;
+        // A copy, not a blend: a picture whose alpha is below 1 where something see-through was
+        // drawn would otherwise darken there once per copy along a chain of post-render hooks.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         UseMaterial(material);
         float v0 = upsideDown ? 1 : 0, v1 = upsideDown ? 0 : 1;
         Vertices.Begin(native.Id);
@@ -82,6 +87,8 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
             new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1), Vertices.ToNative(Color.White));
         Vertices.End();
         UseMaterial(null);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void UseClip(DrawList list, int clip)

@@ -27,9 +27,9 @@ public sealed class IncludeTests : IDisposable
 
         var kinds = _content.Open().ReadScene("S")[0].GetComponent<Kinds>()!;
 
-        Assert.Equal(87, kinds.texts!.Length);
+        Assert.Equal(88, kinds.texts!.Length);
         Assert.Equal(JsonSerializerHelper.Strings(Path.Combine(RealContent.Root, "texts/narration.json")), kinds.texts);
-        Assert.Equal(87, kinds.clips!.Length);
+        Assert.Equal(88, kinds.clips!.Length);
         Assert.Equal("旁白24", kinds.clips[24]!.Name);
         Assert.Equal("岑鸢起床", kinds.clips[0]!.Name);
         Assert.All(kinds.clips, c => Assert.InRange(c!.Length, 1, 8));

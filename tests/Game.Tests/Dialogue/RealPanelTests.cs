@@ -44,7 +44,7 @@ public class RealPanelTests : FlowScene
         var panel = World.Instantiate(_content.LoadTemplate("TalkPanel"), controls.SceneObject.Parent).GetComponent<TalkPanel>()!;
         manager._talkPanel = panel;
         Host.Step();
-        Assert.Equal(12, panel._sprites!.Length);
+        Assert.Equal(13, panel._sprites!.Length);
         Assert.All(panel._sprites, s => Assert.NotNull(s));
         Assert.Equal(4, panel.fixedChooseOptions!.Length);
 
