@@ -6,12 +6,12 @@ namespace Cenyuan.Game;
 /// <summary>
 /// What the open eyes see, as a post-render effect on the camera. The camera leaves out
 /// <see cref="hiddenLayer"/>; outside the eye's sphere (the object marked <see cref="CircleEye"/>,
-/// <see cref="sphereRadius"/> world units across per unit of its scale) this effect lays the
-/// picture of that layer over a colder, greyer world, with a pale rim along the sphere's edge.
-/// While the sphere covers the whole view (the eyes shut) the picture passes on unchanged and the
-/// hidden layer is not drawn at all. Without a shader the machine can run it switches itself off.
+/// <see cref="sphereRadius"/> world units across per unit of its scale) the effect lays the picture
+/// of that layer over a colder, greyer world, with a pale rim along the sphere's edge. While the
+/// sphere covers the whole view (the eyes shut) the effect is off: nothing is copied and the hidden
+/// layer is not drawn at all. Without a shader the machine can run, it switches itself off.
 /// </summary>
-public sealed class EyeSight : Component, IPostRenderHook
+public sealed class EyeSight : Component
 {
     public const string HiddenPictureProperty = "_HiddenLayerPicture";
     public const string CentreXProperty = "_SightCentreX";
@@ -29,46 +29,58 @@ public sealed class EyeSight : Component, IPostRenderHook
 
     public SceneObject? sphere;
     private Material? sightMaterial;
+    private Camera? _camera;
+    private EyeSightImage? _image;
 
     /// <summary>The material made at start, until the effect is switched off.</summary>
     public Material? SightMaterial => sightMaterial;
 
-    /// <summary>Whether the last frame drew the hidden layer through the effect.</summary>
-    public bool Seeing { get; private set; }
+    /// <summary>Whether the camera's picture goes through the effect this frame (the sphere leaves part of the view).</summary>
+    public bool Seeing => _image is { IsActiveAndEnabled: true };
 
     public override void OnStart()
     {
-        if (sightShader is null || !sightShader.IsSupported)
+        _camera = GetComponent<Camera>();
+        if (sightShader is null || !sightShader.IsSupported || _camera is null)
         {
             Enabled = false;
             return;
         }
         sightMaterial = new Material($"{sightShader.Name} ({Name})", sightShader);
         sightMaterial.SetLayerPicture(HiddenPictureProperty, hiddenLayer);
+        _image = SceneObject.AddComponent<EyeSightImage>();
+        _image.Sight = this;
+        _image.Enabled = false;
     }
 
-    public void OnRenderImage(RenderImage image)
+    /// <summary>After the camera has moved: the effect runs only while the sphere leaves part of the view.</summary>
+    public override void OnLateUpdate()
     {
-        Seeing = false;
+        if (_image is null)
+            return;
         if (!sphere.IsPresent())
             sphere = World.FindFirst<CircleEye>()?.SceneObject;
-        if (sightMaterial is null || !sphere.IsPresent() || !sphere.ActiveInHierarchy)
+        _image.Enabled = sphere.IsPresent() && sphere.ActiveInHierarchy && _camera.IsPresent() && !Covers(_camera);
+    }
+
+    public override void OnDisabled()
+    {
+        sightMaterial = null;
+        if (_image.IsPresent())
+            _image.Enabled = false;
+    }
+
+    /// <summary>Sets where the sphere is in the camera's picture and draws the picture through the effect.</summary>
+    internal void Apply(RenderImage image)
+    {
+        if (sightMaterial is null || !sphere.IsPresent())
         {
             image.Blit();
             return;
         }
         var camera = image.Camera;
         var size = camera.ViewSize;
-        var toView = camera.WorldToView;
-        var centre = camera.WorldToViewPoint(sphere.Transform.Position);
-        // World units to view pixels: the length of a unit step along x.
-        var pixelsPerUnit = (Vector2.Transform(Vector2.UnitX, toView) - Vector2.Transform(Vector2.Zero, toView)).Length();
-        var radius = MathF.Abs(sphere.Transform.LocalScale.X) * sphereRadius * pixelsPerUnit;
-        if (radius >= FarthestCorner(centre, size) + edgeWidth * pixelsPerUnit)
-        {
-            image.Blit();
-            return;
-        }
+        var (centre, radius, pixelsPerUnit) = SphereInView(camera);
         // Picture coordinates: 0 to 1 across, v up from the bottom edge, lengths in widths.
         sightMaterial.SetFloat(CentreXProperty, centre.X / size.X);
         sightMaterial.SetFloat(CentreYProperty, 1 - centre.Y / size.Y);
@@ -76,15 +88,23 @@ public sealed class EyeSight : Component, IPostRenderHook
         sightMaterial.SetFloat(AspectProperty, size.Y / size.X);
         sightMaterial.SetFloat(EdgeProperty, edgeWidth * pixelsPerUnit / size.X);
         image.Blit(sightMaterial);
-        Seeing = true;
     }
 
-    public override void OnDisabled() => sightMaterial = null;
-
-    private static float FarthestCorner(Vector2 point, Vector2 size)
+    private bool Covers(Camera camera)
     {
-        var dx = Math.Max(point.X, size.X - point.X);
-        var dy = Math.Max(point.Y, size.Y - point.Y);
-        return MathF.Sqrt(dx * dx + dy * dy);
+        var (centre, radius, pixelsPerUnit) = SphereInView(camera);
+        var size = camera.ViewSize;
+        var dx = Math.Max(centre.X, size.X - centre.X);
+        var dy = Math.Max(centre.Y, size.Y - centre.Y);
+        return radius >= MathF.Sqrt(dx * dx + dy * dy) + edgeWidth * pixelsPerUnit;
+    }
+
+    /// <summary>The sphere's centre and radius in the camera's view pixels, and how many of those a world unit is.</summary>
+    private (Vector2 Centre, float Radius, float PixelsPerUnit) SphereInView(Camera camera)
+    {
+        var toView = camera.WorldToView;
+        var pixelsPerUnit = (Vector2.Transform(Vector2.UnitX, toView) - Vector2.Transform(Vector2.Zero, toView)).Length();
+        var centre = camera.WorldToViewPoint(sphere!.Transform.Position);
+        return (centre, MathF.Abs(sphere.Transform.LocalScale.X) * sphereRadius * pixelsPerUnit, pixelsPerUnit);
     }
 }

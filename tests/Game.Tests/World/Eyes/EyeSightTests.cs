@@ -1,0 +1,105 @@
+using System.Numerics;
+using Cenyuan.Engine;
+using Cenyuan.Game.Tests.Support;
+
+namespace Cenyuan.Game.Tests.WorldObjects.Eyes;
+
+/// <summary>The camera's sight effect: off while the sphere covers the view, and outside the sphere the hidden layer's picture.</summary>
+public sealed class EyeSightTests : GameTest
+{
+    private const int Hidden = 9;
+
+    private SceneObject _sphere = null!;
+
+    private (Camera Camera, EyeSight Sight) MakeCamera(Shader? shader, float sphereScale, Vector2 sphereOffset = default)
+    {
+        var obj = World.CreateObject("MainCamera");
+        obj.Transform.Position = new Vector3(12, 3, -10);
+        var camera = obj.AddComponent<Camera>();
+        camera.LayerMask = ~(1 << Hidden);
+        var sight = obj.AddComponent<EyeSight>();
+        sight.sightShader = shader;
+        _sphere = World.CreateObject("EyeSphere");
+        _sphere.AddComponent<CircleEye>();
+        _sphere.Transform.Position = new Vector3(12 + sphereOffset.X, 3 + sphereOffset.Y, 0);
+        _sphere.Transform.LocalScale = new Vector3(sphereScale, sphereScale, sphereScale);
+        var seen = World.CreateObject("Lamp");
+        seen.Transform.Position = new Vector3(12, 3, 0);
+        seen.AddComponent<ShapeRenderer>();
+        var hidden = World.CreateObject("Clue");
+        hidden.Layer = Hidden;
+        hidden.Transform.Position = new Vector3(14, 3, 0);
+        hidden.AddComponent<ShapeRenderer>();
+        Host.Step();
+        return (camera, sight);
+    }
+
+    private static Shader SightShader => new("eye_sight", null, "void main() {}");
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(22)]
+    public void While_the_sphere_covers_the_view_nothing_is_copied_and_the_hidden_layer_is_not_drawn(float scale)
+    {
+        var (_, sight) = MakeCamera(SightShader, scale);
+
+        var view = new FrameBuilder(World).Build().Cameras[0];
+
+        Assert.False(sight.Seeing);
+        Assert.Empty(view.Blits.ToArray());
+        Assert.Empty(view.LayerPictures.ToArray());
+        Assert.Single(view.World.Commands.ToArray());
+    }
+
+    [Theory]
+    // sphere scale, its offset from the camera in world units -> centre and radius in picture widths
+    [InlineData(0, 0, 0, 0.5f, 0.5f, 0)]
+    [InlineData(10, 2, 1, 0.6125f, 0.6f, 0.28125f)]
+    [InlineData(4, -3, 0, 0.33125f, 0.5f, 0.1125f)]
+    public void Outside_the_sphere_the_picture_goes_through_the_effect_with_the_hidden_layer_and_where_the_sphere_is(float scale, float dx, float dy, float u, float v, float radius)
+    {
+        var (_, sight) = MakeCamera(SightShader, scale, new Vector2(dx, dy));
+
+        var view = new FrameBuilder(World).Build().Cameras[0];
+
+        Assert.True(sight.Seeing);
+        var material = sight.SightMaterial!;
+        Assert.Same(material, view.Blits[^1].Material);
+        Assert.Null(view.Blits[^1].Target);
+        Assert.Equal(u, material.GetFloat(EyeSight.CentreXProperty), 4);
+        Assert.Equal(v, material.GetFloat(EyeSight.CentreYProperty), 4);
+        Assert.Equal(radius, material.GetFloat(EyeSight.RadiusProperty), 4);
+        Assert.Equal(1080f / 1920, material.GetFloat(EyeSight.AspectProperty), 4);
+        // The clue is drawn only into the hidden layer's picture, never by the camera itself.
+        Assert.Single(view.World.Commands.ToArray());
+        Assert.Single(view.LayerPictureOf(Hidden)!.World.Commands.ToArray());
+    }
+
+    [Fact]
+    public void The_effect_comes_on_as_the_sphere_shrinks_and_goes_off_once_it_has_grown_back()
+    {
+        var (_, sight) = MakeCamera(SightShader, 30);
+        _sphere.Transform.LocalScale = new Vector3(12, 12, 12);
+        Host.Step();
+        Assert.True(sight.Seeing);
+
+        _sphere.Transform.LocalScale = new Vector3(30, 30, 30);
+        Host.Step();
+
+        Assert.False(sight.Seeing);
+        Assert.Empty(new FrameBuilder(World).Build().Cameras[0].Blits.ToArray());
+    }
+
+    [Fact]
+    public void Without_a_shader_the_effect_switches_itself_off_and_the_camera_draws_as_it_would()
+    {
+        var (_, sight) = MakeCamera(null, 0);
+
+        var view = new FrameBuilder(World).Build().Cameras[0];
+
+        Assert.False(sight.Enabled);
+        Assert.Null(sight.SightMaterial);
+        Assert.Empty(view.Blits.ToArray());
+        Assert.Null(view.DrawTarget);
+    }
+}
