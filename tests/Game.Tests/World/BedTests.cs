@@ -171,4 +171,17 @@ public class BedTests : HomeScene
         Assert.Empty(ClipsSince(mark));
         Assert.Equal(5, _bed._countSleep);
     }
+
+    [Fact]
+    public void Without_the_audio_manager_the_get_up_lines_are_reported_and_the_bed_still_lets_go()
+    {
+        StartInBed();
+        AudioManager.instance = null;
+
+        Hold(Left, 20.1);
+
+        Assert.Equal(3, LogSink.Count("AudioManager实例为空，无法播放旁白！"));
+        Assert.False(_lying.ActiveSelf);
+        Assert.True(_figure.Enabled);
+    }
 }

@@ -164,4 +164,21 @@ public class HouseTests : HomeScene
 
         Assert.Equal([5], ClipsSince(mark));
     }
+
+    [Fact]
+    public void Without_the_audio_manager_the_house_reports_its_lines_waits_out_its_sequences_and_still_ends()
+    {
+        StartInside();
+        AudioManager.instance = null;
+        var mark = Mark;
+
+        Hold(Vector2.Zero, 70.1);
+
+        var messages = MessagesSince(mark);
+        Assert.Equal(2, messages.Count(m => m == "AudioManager实例未找到，无法播放旁白！"));
+        Assert.Contains("AudioManager不存在，强制结束游戏", messages);
+        Assert.Contains("游戏已结束", messages);
+        Assert.Equal("岑鸢睡着时，被一个机器人带走了。", Manager._text);
+        Assert.True(Host.StepUntil(() => LogSink.Contains("黑屏已显示，等待玩家点击屏幕..."), 2));
+    }
 }

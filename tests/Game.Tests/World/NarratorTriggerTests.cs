@@ -265,4 +265,22 @@ public class NarratorTriggerTests : HomeScene
 
         Assert.Equal([13], ClipsSince(mark));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_the_text_table_or_the_audio_manager_a_zone_stays_ready_and_says_nothing(bool withoutTexts)
+    {
+        StartWith(("Quiet", ByIndex(15)));
+        if (withoutTexts)
+            NarrowManager.instance = null;
+        else
+            AudioManager.instance = null;
+        var mark = Mark;
+
+        Enter("Quiet");
+
+        Assert.Empty(MessagesSince(mark));
+        Assert.True(_zones["Quiet"].SceneObject.ActiveSelf);
+    }
 }
