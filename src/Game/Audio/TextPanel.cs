@@ -7,7 +7,7 @@ namespace Cenyuan.Game;
 /// and fades out, shown and hidden only through its alpha group. The panel belongs to the level's
 /// canvas, so each load of the level makes a new one, which takes the slot.
 /// </summary>
-public sealed class TextPanel : Component
+public sealed partial class TextPanel : Component
 {
     // Not kept across loads: the panel belongs to the level's canvas.
     private static readonly KeptSlot<TextPanel> Slot = new("场景中已存在TextPanel实例，重复实例已销毁！", keepAcrossLoads: false);
@@ -31,6 +31,7 @@ public sealed class TextPanel : Component
         Slot.Take(this);
         if (!alphaGroup.IsPresent())
             alphaGroup = GetComponent<AlphaGroup>();
+        KeepAuthoredLook();
         HideImmediately();
     }
 
@@ -51,6 +52,7 @@ public sealed class TextPanel : Component
         currentTextIndex = textIndex;
         if (text.IsPresent())
             text.Text = newContent;
+        FollowSettings();
         currentFadeSequence = StartSequence(FadeInAndStay(audioDuration, textIndex));
         Log.Info("文本面板显示：{0}（索引：{1}，显示时长：{2}s）", newContent, textIndex, audioDuration);
     }

@@ -46,6 +46,7 @@ public sealed partial class TalkPanel
         if (!controller.IsPresent())
             return;
         controller.onTextComplete = completionHandler ??= OnLineComplete;
+        FollowTextSize(controller, line.text);
         isTyping = true;
         controller.StartDisplayText(line.text);
     }

@@ -85,6 +85,7 @@ public sealed partial class TalkPanel : Button
         SetShown(optionsPanel, false);
         SetShown(_playerText, false);
         SetShown(_nPCText, false);
+        ShowPartnerName();
         if (tipText.IsPresent())
             tipText.SceneObject.SetActive(false);
         if (GameManager.Instance?._controllerPanel is { } controls && controls.IsPresent())

@@ -26,6 +26,7 @@ public static class CaseProgram
                 "scene" => SceneCase.Run(args[1], log),
                 "ui-panel" => UiPanelCase.Run(args[1], log),
                 "dialogue" => DialogueCase.Run(args[1], args[2], log),
+                "subtitle" => SubtitleCase.Run(args[1], args[2], log),
                 "see-through" => SeeThroughCase.Run(args[1], args[2], log),
                 "exam" => ExamCase.Run(args[1], args[2], args[3], log),
                 "people" => PeopleCase.Run(args[1], log),

@@ -27,8 +27,8 @@ public static class Settings
 
     public static readonly Setting SubtitleSize = new("subtitleSize", (int)Game.SubtitleSize.Normal, 0, (int)Game.SubtitleSize.Largest);
 
-    /// <summary>The opacity of the band behind subtitles, in percent: 0 is no backing, 100 solid.</summary>
-    public static readonly Setting SubtitleBacking = new("subtitleBacking", 0, 0, 100);
+    /// <summary>The opacity of the band behind subtitles, in percent: 0 is no backing, 100 solid; the default is the band's own look.</summary>
+    public static readonly Setting SubtitleBacking = new("subtitleBacking", 72, 0, 100);
 
     public static readonly Setting OnScreenControls = new("onScreenControls", (int)Game.OnScreenControls.Automatic, 0, (int)Game.OnScreenControls.Never);
 

@@ -139,7 +139,7 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("subtitleBacking", 101, 0)]
+    [InlineData("subtitleBacking", 101, 72)]
     [InlineData("textSpeed", -1, 1)]
     [InlineData("musicVolume", 100, 100)]
     public void A_value_out_of_its_range_reads_as_the_default(string key, int stored, int read)
