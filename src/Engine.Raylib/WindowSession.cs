@@ -34,6 +34,13 @@ public sealed class WindowSession : IHostBackend, IDisposable
     internal GameFont Font => _font;
 
     /// <summary>
+    /// When set, every frame advances game time by this many seconds instead of the real time
+    /// since the last frame, so a program that checks what given frames show (a window test) sees
+    /// the same game time however busy the machine is. The game itself never sets it.
+    /// </summary>
+    public float? FixedFrameTime { get; set; }
+
+    /// <summary>
     /// Opens the window and reads the font file (on another thread while the window opens); null
     /// with the reason when no window can open. The font's glyphs are made when text is first
     /// drawn, and the sound device is opened once the first frame is on screen.
@@ -58,7 +65,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
 
     public void PlayScript(InputScriptPlayer script) => Input.Script = script;
 
-    /// <summary>Runs one frame of the world with the real time of the last frame; false once the window has been closed.</summary>
+    /// <summary>Runs one frame of the world with the real time of the last frame (or <see cref="FixedFrameTime"/>); false once the window has been closed.</summary>
     public bool RunFrame(World world)
     {
         if (Window.CloseRequested)
@@ -70,7 +77,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
         }
         Window.HandleDesktopKeys();
         (_device as RaylibAudioOutput)?.Update();
-        world.RunFrame(GameWindow.FrameTime);
+        world.RunFrame(FixedFrameTime ?? GameWindow.FrameTime);
         _firstFrameShown = true;
         return true;
     }

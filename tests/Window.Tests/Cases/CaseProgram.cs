@@ -44,7 +44,14 @@ public static class CaseProgram
         }
     }
 
-    internal static WindowSession OpenWindow(int width, int height, Log log) =>
-        WindowSession.Open(new WindowOptions { Width = width, Height = height }, Repository.Content, log, out var failure)
-        ?? throw new NoWindowException($"cannot open a window: {failure}");
+    /// <summary>Every case steps its world by this game time per frame, so what a shot shows does not depend on how fast the machine drew.</summary>
+    public const float FrameTime = 1f / 60;
+
+    internal static WindowSession OpenWindow(int width, int height, Log log)
+    {
+        var session = WindowSession.Open(new WindowOptions { Width = width, Height = height }, Repository.Content, log, out var failure)
+            ?? throw new NoWindowException($"cannot open a window: {failure}");
+        session.FixedFrameTime = FrameTime;
+        return session;
+    }
 }

@@ -46,9 +46,8 @@ public static class CharacterCase
         using var session = CaseProgram.OpenWindow(WindowWidth, WindowHeight, log);
         using var world = World.Create(session, log);
         Build(world);
-        // Posed on fixed frames, so every run shows the same moment.
         for (var frame = 0; frame < 18; frame++)
-            world.RunFrame(1f / 60f);
+            session.RunFrame(world);
         for (var frame = 0; frame < 3; frame++)
         {
             if (frame == 2)

@@ -67,7 +67,7 @@ public static class ExamCase
             session.RunFrame(world);
     }
 
-    /// <summary>Runs frames for about <paramref name="seconds"/> of game time, however long the frames of a busy machine are.</summary>
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     private static void Seconds(WindowSession session, World world, double seconds)
     {
         var end = world.Time.Now + seconds;
