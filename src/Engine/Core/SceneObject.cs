@@ -12,16 +12,34 @@ public sealed class SceneObject
     private readonly List<Component> _components = [];
     private int _layer;
     private bool _activeSelf = true;
+    private string _name;
+    private string _tag = Untagged;
 
     public SceneObject(string name = "Object")
     {
-        Name = name;
+        _name = name;
         Transform = new Transform(this);
     }
 
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            World?.NoteObjectsChanged();
+        }
+    }
 
-    public string Tag { get; set; } = Untagged;
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            World?.NoteObjectsChanged();
+        }
+    }
 
     /// <summary>Physics and drawing layer, 0 to 31.</summary>
     public int Layer
@@ -72,6 +90,7 @@ public sealed class SceneObject
         if (_activeSelf == active)
             return;
         _activeSelf = active;
+        World?.NoteObjectsChanged();
         RefreshActiveInHierarchy();
     }
 
@@ -88,6 +107,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         _components.Add(component);
+        World?.NoteObjectsChanged();
         World?.RefreshRunning(component);
         return component;
     }

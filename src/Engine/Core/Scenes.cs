@@ -62,6 +62,7 @@ public sealed class Scenes
         _world.RemoveSceneObjects(ActiveScene);
         var scene = new Scene(name);
         ActiveScene = scene;
+        _world.NoteObjectsChanged();
         try
         {
             populate(scene);

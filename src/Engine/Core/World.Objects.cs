@@ -37,6 +37,7 @@ public sealed partial class World
             throw new InvalidOperationException($"'{root.Name}' already belongs to a world.");
         if (root.Parent is not null)
             throw new InvalidOperationException($"'{root.Name}' is not the root of its tree.");
+        ObjectsVersion++;
         if (parent is not null)
             root.Transform.SetParent(parent.Transform);
         JoinWorld(root);
@@ -77,6 +78,7 @@ public sealed partial class World
         if (!target.IsAlive || target.World != this)
             return;
         target.MarkDestroyed();
+        ObjectsVersion++;
         Silence(target);
         _destroyQueue.Add(target);
     }
@@ -87,6 +89,7 @@ public sealed partial class World
         if (target.IsRemoved || target.SceneObject.World != this)
             return;
         target.IsRemoved = true;
+        ObjectsVersion++;
         target.IsTicking = false;
         target.StopAllSequences();
         _componentDestroyQueue.Add(target);
@@ -98,6 +101,7 @@ public sealed partial class World
         var root = target.Root;
         if (root.World != this || root.RootScene == Scenes.KeptScene)
             return;
+        ObjectsVersion++;
         root.RootScene?.Roots.Remove(root);
         root.RootScene = Scenes.KeptScene;
         Scenes.KeptScene.Roots.Add(root);
@@ -189,9 +193,20 @@ public sealed partial class World
 
     internal void NoteHierarchyChanged() => HierarchyVersion++;
 
+    /// <summary>
+    /// Goes up whenever what <see cref="FindWithTag"/>, <see cref="FindByName"/> or
+    /// <see cref="FindFirst{T}"/> answer could change: an object made, destroyed, activated or
+    /// deactivated, renamed, retagged or moved in the tree, a component added or removed, a scene
+    /// loaded. A search that found nothing need not be repeated while it stays the same.
+    /// </summary>
+    public int ObjectsVersion { get; private set; }
+
+    internal void NoteObjectsChanged() => ObjectsVersion++;
+
     internal void OnRootChanged(SceneObject obj, Scene? formerScene)
     {
         HierarchyVersion++;
+        ObjectsVersion++;
         if (obj.Parent is not null)
         {
             obj.RootScene?.Roots.Remove(obj);

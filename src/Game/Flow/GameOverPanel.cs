@@ -32,6 +32,7 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
     private bool isWaitingForClick;
     private DarkState currentDarkState = DarkState.None;
     private bool isWaitingForReload;
+    private int _darkSearchedVersion = -1;
 
     public override void OnCreated()
     {
@@ -65,8 +66,12 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
         FadeToBlack();
         FadeFromBlack();
         RunDarkTransition();
-        if (!_darkPanel.IsPresent())
+        // A search that found nothing is repeated only once the objects have changed.
+        if (!_darkPanel.IsPresent() && World.ObjectsVersion != _darkSearchedVersion)
+        {
             _darkPanel = World.FindWithTag("Dark");
+            _darkSearchedVersion = World.ObjectsVersion;
+        }
     }
 
     public void StartGameOverAndRestart() => StartGameOver(null);

@@ -209,6 +209,33 @@ public class GameOverPanelTests : FlowScene
     }
 
     [Theory]
+    [InlineData("made")]
+    [InlineData("activated")]
+    [InlineData("tagged")]
+    public void A_dark_overlay_that_appears_after_frames_without_one_is_found_in_the_next_frame(string how)
+    {
+        var panel = AddDarkFade();
+        var overlay = how == "made" ? null : World.CreateObject("DarkOverlay");
+        if (how == "activated")
+        {
+            overlay!.Tag = "Dark";
+            overlay.SetActive(false);
+        }
+        Host.Step(10);
+        Assert.Null(panel._darkPanel);
+
+        switch (how)
+        {
+            case "made": overlay = World.CreateObject("DarkOverlay"); overlay.Tag = "Dark"; break;
+            case "activated": overlay!.SetActive(true); break;
+            case "tagged": overlay!.Tag = "Dark"; break;
+        }
+        Host.Step();
+
+        Assert.Same(overlay, panel._darkPanel);
+    }
+
+    [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
     public void On_the_desktop_a_confirm_key_taps_the_black_screen(Key key)
