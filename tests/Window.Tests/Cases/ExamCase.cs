@@ -33,7 +33,8 @@ public static class ExamCase
         // Up from bed, and in the classroom beside the robot.
         world.FindByName("LyingInBed")!.SetActive(false);
         player.SetPlayerPosition(robot.Transform.Position - new Vector3(2.5f, 0, 0));
-        Seconds(session, world, 1.5);
+        // Before the robot's idle blinks, 1.6 s into its loop.
+        Seconds(session, world, 1.2);
         Capture(session, world, robotShot);
 
         var opener = robot.GetComponent<KaoshiPanel>()!;

@@ -47,6 +47,9 @@ public static class PeopleCase
         world.FindByName("LyingInBed")!.SetActive(false);
         var player = GameManager.Instance!._player!;
         var camera = world.FindFirst<Camera>()!;
+        // The camera lands on each person within the few frames before a shot, not over its
+        // usual 0.3 s smoothing: the shots are of the people, not of the follow.
+        world.FindFirst<CameraFollow>()!.followSmoothTime = 0.02f;
 
         foreach (var (shot, person, before) in Shots)
         {
@@ -62,7 +65,6 @@ public static class PeopleCase
                 world.FindFirst<LittleStudent>()!.Buliren();
             var target = world.FindByName(person)!;
             player.SetPlayerPosition(target.Transform.Position - new Vector3(before, 0, 0));
-            // The camera lands on a character moved this far at once; a few frames let it settle.
             Frames(session, world, 20);
             var figure = target.GetComponentInChildren<SkeletonAnimator>()!;
             figure.TryGetWorldBounds(out var bounds);
