@@ -13,6 +13,7 @@ public sealed class DevReloadTests : IDisposable
     {
         Write("templates/Lamp.template.json", """{ "children": [ { "name": "Bulb" } ] }""");
         Write("scenes/Room.scene.json", """{ "objects": [ { "place": "Lamp" } ] }""");
+        Write("templates/Texts.template.json", """{ "components": [ { "type": "NarrowManager", "narratorTexts": ["灯亮着。"] } ] }""");
         ContentLibrary.Open(_root, [Program.GameAssembly]).RegisterScenes(_host.World);
         _tools = DevTools.Attach(_host.World, _root);
         _host.World.Scenes.Load("Room");
@@ -60,6 +61,18 @@ public sealed class DevReloadTests : IDisposable
         Assert.Contains(_host.LogSink.At(LogLevel.Error), e => e.Message == _tools.ShownFault);
         _host.StepSeconds(15);
         Assert.Null(_tools.ShownFault);
+    }
+
+    [Fact]
+    public void The_kept_text_table_takes_the_texts_read_again()
+    {
+        var table = _host.World.Instantiate(ContentLibrary.Open(_root, [Program.GameAssembly]).LoadTemplate("Texts")).GetComponent<Game.NarrowManager>()!;
+        Write("templates/Texts.template.json", """{ "components": [ { "type": "NarrowManager", "narratorTexts": ["灯灭了。"] } ] }""");
+
+        Press(Key.F5);
+
+        Assert.Same(table, Game.NarrowManager.instance);
+        Assert.Equal("灯灭了。", Assert.Single(table.narratorTexts!));
     }
 
     [Fact]
