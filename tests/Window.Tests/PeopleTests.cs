@@ -19,8 +19,9 @@ public class PeopleTests
             {
                 var box = Box(folder, shot);
                 var changed = Differing(new PngPixels(Path.Combine(folder, shot + ".png")), new PngPixels(Path.Combine(folder, shot + "-hidden.png")), box);
-                // A child is about 30 by 90 pixels here, and the counter hides the owner's legs.
-                if (changed < 900)
+                // A child is about 30 by 90 pixels here, the changed girl's grey is near the wall's behind
+                // her, and the counter hides the owner's legs.
+                if (changed < 700)
                     faults.Add($"{shot}: {changed} pixels drawn in its box {box}");
             }
             Assert.Empty(faults);

@@ -20,14 +20,18 @@ public static class PeopleCase
     public const int WindowWidth = 1280;
     public const int WindowHeight = 720;
 
-    /// <summary>The shots, by file name: the partner object and how far left of it the character stands.</summary>
+    /// <summary>
+    /// The shots, by file name: the partner object and how far left of it the character stands.
+    /// Each place is more than 10 units from the one before (or the same), so the camera lands on
+    /// it at once instead of following.
+    /// </summary>
     public static readonly (string Shot, string Person, float Before)[] Shots =
     [
         ("shop_owner", "ShopOwner", 2.2f),
-        ("stall_keeper", "StallKeeper", 2),
         ("girl", "Girl", 1.6f),
         ("girl_changed", "ChangedGirl", 1.6f),
         ("adult", "Daren", 2),
+        ("stall_keeper", "StallKeeper", 2),
         ("student", "Student", 1.8f),
         ("student_away", "StudentAway", 1.8f),
     ];
@@ -83,10 +87,10 @@ public static class PeopleCase
         }
 
         player.SetPlayerPosition(world.FindByName("ShopOwner")!.Transform.Position - new Vector3(1, 0, 0));
-        Frames(session, world, 20);
+        Frames(session, world, 10);
         player.Jiaohu();
-        // The first line types out in under a second.
-        Frames(session, world, 40);
+        // The partner's picture shows at once; the first line is typing.
+        Frames(session, world, 20);
         var picture = GameManager.Instance._talkPanel!._image!.GetComponent<UiRect>()!.CanvasBounds;
         WriteBox(folder, TalkShot, (picture.Left * Scale, picture.Top * Scale, picture.Right * Scale, picture.Bottom * Scale));
         Capture(session, world, Path.Combine(folder, TalkShot + ".png"));
