@@ -29,9 +29,7 @@ public sealed partial class Bed
     {
         if (!GameManager.Instance.IsPresent())
             return;
-        GameManager.Instance._text = "岑鸢彻底睡死过去了。";
-        GameManager.Instance._isGameOver = true;
-        GameManager.Instance._hasText = true;
+        GameManager.Instance.GameOverWithText("岑鸢彻底睡死过去了。");
     }
 
     [Bindable]

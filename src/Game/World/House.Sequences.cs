@@ -53,9 +53,7 @@ public sealed partial class House
         var manager = GameManager.Instance;
         if (manager._gameOverBool.Length > 1)
             manager._gameOverBool[1] = true;
-        manager._text = "岑鸢睡着时，被一个机器人带走了。";
-        manager._isGameOver = true;
-        manager._hasText = true;
+        manager.GameOverWithText("岑鸢睡着时，被一个机器人带走了。");
         Log.Info("游戏已结束");
     }
 }

@@ -92,9 +92,7 @@ public sealed partial class NarratorTrigger : Component
         var manager = GameManager.Instance;
         if (manager._gameOverBool.Length > 1)
             manager._gameOverBool[1] = true;
-        manager._text = "岑鸢回到了家，锁死了房门，将自己饿死在屋内。";
-        manager._isGameOver = true;
-        manager._hasText = true;
+        manager.GameOverWithText("岑鸢回到了家，锁死了房门，将自己饿死在屋内。");
         Log.Info("游戏已结束");
     }
 }

@@ -29,8 +29,6 @@ public sealed class Window : Component
             Log.Error("GameManager.Instance 为 null，请检查GameManager是否正确初始化");
             return;
         }
-        GameManager.Instance._text = "岑鸢跳下了窗户，离开了这个世界。";
-        GameManager.Instance._isGameOver = true;
-        GameManager.Instance._hasText = true;
+        GameManager.Instance.GameOverWithText("岑鸢跳下了窗户，离开了这个世界。");
     }
 }
