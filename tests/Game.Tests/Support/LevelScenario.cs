@@ -21,14 +21,20 @@ public abstract class LevelScenario : GameTest
 
     protected string Caption => Manager._controllerPanel!._jiaoHuText!.Text;
 
-    /// <summary>Loads the level for a player who has heard the intro, and waits until the character stands free.</summary>
-    protected void Start()
+    /// <summary>
+    /// Loads the level for a player who has heard the intro (or, not <paramref name="returning"/>,
+    /// for a first start, through the intro), and waits until the character stands free.
+    /// </summary>
+    protected void Start(bool returning = true)
     {
-        World.Store.SetInt("_newPlayer", 1);
+        if (returning)
+            World.Store.SetInt("_newPlayer", 1);
         _library.RegisterScenes(World);
         World.Scenes.Load("Level1");
         Host.Step();
         Character = Manager._player!;
+        if (!returning)
+            Assert.True(Host.StepUntil(() => LogSink.Contains("24-28号旁白全部播放完毕"), 60), "the intro never ended");
         Assert.True(Host.StepUntil(() => Character.IsGrounded && Character.canMove, 5));
     }
 
