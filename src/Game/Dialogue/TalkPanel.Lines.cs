@@ -47,11 +47,16 @@ public sealed partial class TalkPanel
             return;
         controller.onTextComplete = completionHandler ??= OnLineComplete;
         FollowTextSize(controller, line.text);
+        NoteLineShown(line.text);
         isTyping = true;
         controller.StartDisplayText(line.text);
     }
 
-    private void OnLineComplete() => isTyping = false;
+    private void OnLineComplete()
+    {
+        isTyping = false;
+        AdvanceLater();
+    }
 
     private void FireLineEvent(DialogueLine line, string moment)
     {
