@@ -51,7 +51,9 @@ public sealed class MenuShotTests : IDisposable
     [WindowFact]
     public void The_settings_open_over_the_menu_with_three_sliders_at_the_volumes()
     {
-        var shot = Shot("StartScene", 50, "0.2 press 960 740\n0.3 release 960 740\n");
+        // Held for half a second: on a loaded machine a frame can last a third of a second, and a press
+        // and release inside one frame never reach the button.
+        var shot = Shot("StartScene", 50, "0.2 press 960 740\n0.7 release 960 740\n");
 
         // The box is dark glass; each slider's handle stands at 0.61 of its track (canvas x 800..1360).
         Assert.True(Light(shot, 700, 560, 1000, 600) < 10, "the settings box is not drawn over the menu");
