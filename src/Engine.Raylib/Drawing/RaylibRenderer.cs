@@ -63,7 +63,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
 
         RL.BeginDrawing();
-        RL.ClearBackground(Raylib_cs.Color.Black);
+        var clearedBy = ScreenClearedBy(frame.Cameras, letterbox);
+        RL.ClearBackground(clearedBy is null ? Raylib_cs.Color.Black : Vertices.ToNative(clearedBy.Camera.Background));
         var viewport = letterbox.Viewport;
         var toWindow = letterbox.CanvasToWindow;
         foreach (var view in frame.Cameras)
@@ -71,7 +72,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _shaders.UseView(view, WindowFragToUv(viewport));
             if (view.DrawTarget is null)
             {
-                FillBackground(view.Camera.Background, viewport);
+                if (view != clearedBy)
+                    FillBackground(view.Camera.Background, viewport);
                 _lists.Draw(view.World, view.WorldToView * toWindow, viewport);
             }
             foreach (var blit in view.Blits)
@@ -134,6 +136,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             _lists.Blit(blit.Source, new Rect(0, 0, next.Width, next.Height), blit.Material);
             RL.EndTextureMode();
         }
+    }
+
+    /// <summary>
+    /// The first camera, when it draws straight to the window and its opaque background covers
+    /// all of it (no bars): clearing with its colour then paints what its full-screen fill would.
+    /// </summary>
+    private static CameraView? ScreenClearedBy(ReadOnlySpan<CameraView> cameras, Letterbox letterbox)
+    {
+        if (cameras.Length == 0 || cameras[0].DrawTarget is not null || cameras[0].Camera.Background.A < 1)
+            return null;
+        var viewport = letterbox.Viewport;
+        // Within half a pixel: the scale of a window of the canvas's shape may round a hair short.
+        var covers = viewport.X <= 0.5f && viewport.Y <= 0.5f && viewport.XMax >= letterbox.WindowWidth - 0.5f && viewport.YMax >= letterbox.WindowHeight - 0.5f;
+        return covers ? cameras[0] : null;
     }
 
     private static void FillBackground(Color background, Rect viewport)
