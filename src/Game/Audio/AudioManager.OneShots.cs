@@ -12,7 +12,7 @@ public sealed partial class AudioManager
             return;
         // General one-shots use the sound-effect scale; the music volume is for loops only.
         PlayOneShotOn(source, clip, soundEffectVolume);
-        StartSequence(WaitForAudioFinish(source, index));
+        WatchFinish(source, index, FinishKind.Audio);
     }
 
     [Bindable]
@@ -26,7 +26,7 @@ public sealed partial class AudioManager
         if (!loop)
         {
             PlayOneShotOn(source, clip, soundEffectVolume);
-            StartSequence(WaitForSoundEffectFinish(source, index));
+            WatchFinish(source, index, FinishKind.SoundEffect);
             return;
         }
         if (source.IsPaused)
@@ -36,7 +36,7 @@ public sealed partial class AudioManager
         source.Volume = soundEffectVolume;
         source.Loop = true;
         source.Play();
-        StartSequence(WaitForSoundEffectLoopFinish(source, index));
+        WatchFinish(source, index, FinishKind.SoundEffectLoop);
     }
 
     [Bindable]
@@ -103,23 +103,5 @@ public sealed partial class AudioManager
             if (IsPlayingClip(source, clip))
                 source.Stop();
         }
-    }
-
-    private IEnumerator<Wait> WaitForAudioFinish(AudioSource source, int index)
-    {
-        yield return Wait.Until(() => !source.IsPlaying);
-        Log.Info("普通音频{0}播放完成，当前同时播放数：{1}", index, ReleaseCount(audioPlayCountDict, index));
-    }
-
-    private IEnumerator<Wait> WaitForSoundEffectFinish(AudioSource source, int index)
-    {
-        yield return Wait.Until(() => !source.IsPlaying);
-        Log.Info("音效音频{0}播放完成，当前同时播放数：{1}", index, ReleaseCount(soundEffectPlayCountDict, index));
-    }
-
-    private IEnumerator<Wait> WaitForSoundEffectLoopFinish(AudioSource source, int index)
-    {
-        yield return Wait.Until(() => !source.IsPlaying);
-        Log.Info("循环音效{0}已停止，当前同时播放数：{1}", index, ReleaseCount(soundEffectPlayCountDict, index));
     }
 }

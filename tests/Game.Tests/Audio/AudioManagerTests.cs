@@ -219,6 +219,44 @@ public class AudioManagerTests : AudioScene
     }
 
     [Fact]
+    public void Each_one_shot_end_is_logged_once_in_the_first_frame_after_it_falls_silent()
+    {
+        const float length = 0.25f;
+        var manager = AddAudioManager(effects: Clips("step", length));
+        var started = new List<double>();
+        // Footsteps every 0.1 s, so several overlap, each on a source of its own.
+        for (var i = 0; i < 12; i++)
+        {
+            manager.PlaySoundEffect(0);
+            started.Add(Now);
+            Host.StepSeconds(0.1);
+        }
+        Host.StepSeconds(1);
+
+        var ends = LogSink.Entries.Where(e => e.Message.StartsWith("音效音频0播放完成，当前同时播放数：", StringComparison.Ordinal)).Select(e => e.Time).ToList();
+        Assert.Equal(started.Count, ends.Count);
+        for (var i = 0; i < ends.Count; i++)
+            Assert.InRange(ends[i] - started[i], length - 1e-6, length + 1 / 60.0 + 1e-6);
+        Assert.Equal(0, Counts(manager, "soundEffectPlayCountDict")[0]);
+    }
+
+    [Fact]
+    public void Ends_of_sounds_playing_while_the_manager_is_disabled_go_unlogged_and_it_watches_again_once_enabled()
+    {
+        var manager = AddAudioManager(effects: Clips("fx", 0.2f));
+        manager.PlaySoundEffect(0);
+        manager.Enabled = false;
+        Host.StepSeconds(0.5);
+        manager.Enabled = true;
+        Assert.False(LogSink.Contains("音效音频0播放完成，当前同时播放数：0"));
+
+        manager.PlaySoundEffect(0);
+        Host.StepSeconds(0.5);
+
+        Assert.Equal(1, LogSink.Count("音效音频0播放完成，当前同时播放数：1"));
+    }
+
+    [Fact]
     public void Stopping_an_effect_loop_leaves_one_shots_of_the_same_clip_playing()
     {
         var manager = AddAudioManager(effects: [new AudioClip("hum", 1f)]);
