@@ -8,6 +8,8 @@ public sealed partial class Robot
 {
     private const float TurnChance = 0.7f;
 
+    private Func<bool>? _walkIsOver;
+
     private IEnumerator<Wait> RandomMoveLoop()
     {
         while (true)
@@ -38,7 +40,9 @@ public sealed partial class Robot
             if (_isTalking)
                 continue;
             isMoving = true;
-            yield return Wait.Until(() => !isMoving || _isTalking);
+            // Made once: a new condition each walk would allocate while the level stands still.
+            _walkIsOver ??= () => !isMoving || _isTalking;
+            yield return Wait.Until(_walkIsOver);
         }
     }
 }
