@@ -30,9 +30,11 @@ public static class ExamCase
 
         var robot = world.FindFirst<Robot>() ?? throw new InvalidOperationException("The level has no robot.");
         var player = GameManager.Instance!._player!;
-        // Up from bed, and in the classroom beside the robot.
+        // Up from bed, and in the classroom beside the robot, which stands still as in a talk: where
+        // a walk would take it (under the on-screen controls too) is no business of the shot.
         world.FindByName("LyingInBed")!.SetActive(false);
-        player.SetPlayerPosition(robot.Transform.Position - new Vector3(2.5f, 0, 0));
+        robot._isTalking = true;
+        player.SetPlayerPosition(robot.Transform.Position + new Vector3(2f, 0, 0));
         // Before the robot's idle blinks, 1.6 s into its loop.
         Seconds(session, world, 1.2);
         Capture(session, world, robotShot);
