@@ -11,7 +11,7 @@ namespace Cenyuan.Game;
 /// the button's own press rule, and <see cref="hasTriggered"/> until the release or a reset. A
 /// click, a touch, or Submit on the focused button press it.
 /// </summary>
-public sealed class Choose : Button
+public sealed partial class Choose : Button
 {
     public TextLabel? _textLabel;
     public List<DialogueLine>? nextDialogues;
@@ -42,6 +42,8 @@ public sealed class Choose : Button
     {
         if (_textLabel.IsPresent())
             _textLabel.Text = "";
+        if (_needLabel.IsPresent())
+            _needLabel.Text = "";
         nextDialogues = null;
         currentOption = null;
         hasTriggered = false;

@@ -35,6 +35,7 @@ public sealed partial class TalkPanel
                 choose.currentOption = option;
                 if (choose._textLabel.IsPresent())
                     choose._textLabel.Text = option?.optionText ?? "";
+                choose.ShowNeed(option, Inventory(), PlayerSettings.Of(World).ChoiceHints, _itemCaptions);
                 AdjustChoosePosition(choose, i);
                 SetShown(ButtonObject(holder, i), true);
             }
@@ -56,6 +57,9 @@ public sealed partial class TalkPanel
             return;
         rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, index * (rect.Height + optionSpacing));
     }
+
+    private static PlayerInventory? Inventory() =>
+        GameManager.Instance is { } manager && manager._player.IsPresent() ? manager._player.GetComponent<PlayerInventory>() : null;
 
     /// <summary>A choice was taken: its branch plays, or an empty branch ends the conversation.</summary>
     public void OnFixedChooseClicked(List<DialogueLine>? nextLines)

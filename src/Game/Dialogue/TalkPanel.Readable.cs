@@ -8,6 +8,9 @@ public sealed partial class TalkPanel
     /// <summary>The partners' names by picture index, as <see cref="_sprites"/>; an empty name shows no plate.</summary>
     public List<string> _speakerNames = [];
 
+    /// <summary>The names the choices' hints give the items they need.</summary>
+    public List<ItemCaption> _itemCaptions = [];
+
     /// <summary>The plate with the partner's name, and its label.</summary>
     public SceneObject? _nPCNamePlate;
     public TextLabel? _nPCName;
