@@ -13,6 +13,7 @@ internal static class Figures
         new SkeletonFigure(),
         new ContentLoadFigure(),
         new WindowFigure(),
+        new EyesFigure(),
         new Level1Figure(),
         new HeadlessSpeedFigure(),
         new DialogueAllocFigure(),

@@ -46,7 +46,7 @@ internal static class ShapeScene
         return json.Append("]}").ToString();
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.EnumerateFiles(from))

@@ -1,0 +1,38 @@
+using System.Globalization;
+
+namespace Cenyuan.Window.Tests;
+
+public sealed class EyesTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("cenyuan-eyes-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void Open_eyes_show_the_spare_battery_on_the_kerb_and_turn_the_far_world_grey_and_dark()
+    {
+        var shut = Path.Combine(_folder, "shut.png");
+        var open = Path.Combine(_folder, "open.png");
+        var result = WindowProcess.RunCase("eyes", shut, open);
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("does not compile", result.Output);
+        var points = result.Output.Split('\n')
+            .Where(line => line.StartsWith("POINT ", StringComparison.Ordinal))
+            .Select(line => line.Trim().Split(' '))
+            .ToDictionary(p => p[1], p => (X: int.Parse(p[2], CultureInfo.InvariantCulture), Y: int.Parse(p[3], CultureInfo.InvariantCulture)));
+        var shutShot = new PngPixels(shut);
+        var openShot = new PngPixels(open);
+
+        // The battery's cell is #4E7E92: blue well above red, only while the eyes are open.
+        var hidden = shutShot[points["shut-battery"].X, points["shut-battery"].Y];
+        Assert.True(hidden.B - hidden.R < 30, $"the battery shows with the eyes shut: ({hidden.R}, {hidden.G}, {hidden.B})");
+        var seen = openShot[points["open-battery"].X, points["open-battery"].Y];
+        Assert.True(seen.B - seen.R > 40, $"the battery does not show with the eyes open: ({seen.R}, {seen.G}, {seen.B})");
+
+        var before = shutShot[points["shut-corner"].X, points["shut-corner"].Y];
+        var after = openShot[points["open-corner"].X, points["open-corner"].Y];
+        Assert.True(after.R + after.G + after.B < before.R + before.G + before.B - 90,
+            $"the far world is not darker with the eyes open: ({before.R}, {before.G}, {before.B}) then ({after.R}, {after.G}, {after.B})");
+        Assert.True(after.B >= after.R, $"the far world is not cold with the eyes open: ({after.R}, {after.G}, {after.B})");
+    }
+}
