@@ -30,7 +30,8 @@ internal sealed class EyesFigure : IFigure
         {
             var content = StreetContent.WriteContent(Path.Combine(folder, "content"));
             var open = Path.Combine(folder, "open.txt");
-            File.WriteAllText(open, "0.1 key-down Q\n0.2 key-up Q\n");
+            // Held over several frames: the first frame can be long enough to hold a quicker press whole.
+            File.WriteAllText(open, "0.4 key-down Q\n0.9 key-up Q\n");
             var shut = Path.Combine(folder, "shut.txt");
             File.WriteAllText(shut, "# the eyes stay shut\n");
             var runs = 0;
