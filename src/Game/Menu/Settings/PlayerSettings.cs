@@ -42,8 +42,6 @@ public sealed class PlayerSettings
     /// <summary>0 for no backing, 1 for a solid one.</summary>
     public float SubtitleBacking => this[Settings.SubtitleBacking] / 100f;
 
-    public OnScreenControls OnScreenControls => (OnScreenControls)this[Settings.OnScreenControls];
-
     public bool ChoiceHints => this[Settings.ChoiceHints] == 1;
 
     /// <summary>A volume from 0 to 1 as it is kept, in whole percent.</summary>

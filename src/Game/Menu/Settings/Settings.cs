@@ -30,13 +30,11 @@ public static class Settings
     /// <summary>The opacity of the band behind subtitles, in percent: 0 is no backing, 100 solid; the default is the band's own look.</summary>
     public static readonly Setting SubtitleBacking = new("subtitleBacking", 72, 0, 100);
 
-    public static readonly Setting OnScreenControls = new("onScreenControls", (int)Game.OnScreenControls.Automatic, 0, (int)Game.OnScreenControls.Never);
-
     public static readonly Setting ChoiceHints = new("choiceHints", 1, 0, 1);
 
     public static readonly IReadOnlyList<Setting> All =
     [
         Version, NarratorVolume, SoundEffectVolume, MusicVolume, Fullscreen, WindowWidth, WindowHeight,
-        TextSpeed, AutoAdvance, SubtitleSize, SubtitleBacking, OnScreenControls, ChoiceHints,
+        TextSpeed, AutoAdvance, SubtitleSize, SubtitleBacking, ChoiceHints,
     ];
 }

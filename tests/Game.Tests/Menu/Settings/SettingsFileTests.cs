@@ -44,7 +44,6 @@ public sealed class SettingsFileTests : IDisposable
         first.Set(Game.Settings.AutoAdvance, 1);
         first.Set(Game.Settings.SubtitleSize, (int)SubtitleSize.Largest);
         first.Set(Game.Settings.SubtitleBacking, 100);
-        first.Set(Game.Settings.OnScreenControls, (int)OnScreenControls.Never);
         first.Set(Game.Settings.ChoiceHints, 0);
         first.Set(Game.Settings.WindowWidth, 1600);
 
@@ -55,7 +54,6 @@ public sealed class SettingsFileTests : IDisposable
         Assert.True(second.AutoAdvance);
         Assert.Equal(SubtitleSize.Largest, second.SubtitleSize);
         Assert.Equal(1f, second.SubtitleBacking);
-        Assert.Equal(OnScreenControls.Never, second.OnScreenControls);
         Assert.False(second.ChoiceHints);
         Assert.Equal(1600, second[Game.Settings.WindowWidth]);
         Assert.Empty(Warnings(again));
