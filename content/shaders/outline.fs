@@ -16,7 +16,7 @@ out vec4 finalColor;
 
 const float RimWidth = 0.07;
 const vec3 RimColour = vec3(1.0, 0.93, 0.62);
-const int Taps = 16;
+const int Taps = 8;
 
 void main()
 {

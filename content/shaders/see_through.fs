@@ -16,7 +16,7 @@ uniform float _SeeThroughAlpha;
 
 out vec4 finalColor;
 
-const int Taps = 12;
+const int Taps = 8;
 
 void main()
 {
