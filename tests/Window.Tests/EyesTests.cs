@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Cenyuan.Window.Tests;
 
 public sealed class EyesTests : IDisposable
@@ -16,10 +14,7 @@ public sealed class EyesTests : IDisposable
         var result = WindowProcess.RunCase("eyes", shut, open);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("does not compile", result.Output);
-        var points = result.Output.Split('\n')
-            .Where(line => line.StartsWith("POINT ", StringComparison.Ordinal))
-            .Select(line => line.Trim().Split(' '))
-            .ToDictionary(p => p[1], p => (X: int.Parse(p[2], CultureInfo.InvariantCulture), Y: int.Parse(p[3], CultureInfo.InvariantCulture)));
+        var points = CasePoints.Read(result.Output);
         var shutShot = new PngPixels(shut);
         var openShot = new PngPixels(open);
 

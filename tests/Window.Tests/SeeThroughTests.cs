@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Cenyuan.Window.Tests;
 
 public sealed class SeeThroughTests : IDisposable
@@ -16,10 +14,7 @@ public sealed class SeeThroughTests : IDisposable
         var result = WindowProcess.RunCase("see-through", behind, reach);
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("does not compile", result.Output);
-        var points = result.Output.Split('\n')
-            .Where(line => line.StartsWith("POINT ", StringComparison.Ordinal))
-            .Select(line => line.Trim().Split(' '))
-            .ToDictionary(p => p[1], p => (X: int.Parse(p[2], CultureInfo.InvariantCulture), Y: int.Parse(p[3], CultureInfo.InvariantCulture)));
+        var points = CasePoints.Read(result.Output);
 
         // The pole is drawn #2F3337 where the character is far; over the character it lets the character through.
         var shot = new PngPixels(behind);

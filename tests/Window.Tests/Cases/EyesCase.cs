@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Numerics;
 using Cenyuan.Engine;
-using Cenyuan.Engine.Raylib;
 using Cenyuan.Game;
 
 namespace Cenyuan.Window.Tests.Cases;
@@ -24,21 +22,21 @@ public static class EyesCase
         using var world = World.Create(session, log, store);
         ContentLibrary.Open(Repository.Content, [typeof(GameManager).Assembly]).RegisterScenes(world);
         world.Scenes.Load("Level1");
-        Run(session, world, 10);
+        CaseShots.Frames(session, world, 10);
         var player = GameManager.Instance?._player ?? throw new InvalidOperationException("Level1 has no player.");
         var camera = world.FindFirst<Camera>() ?? throw new InvalidOperationException("Level1 has no camera.");
         world.FindFirst<Bed>()?._lyingPose?.SetActive(false);
 
         player.SetPlayerPosition(new Vector3(15, 0, 0));
-        Run(session, world, 90);
-        Capture(session, world, shutShot);
+        CaseShots.Frames(session, world, 90);
+        CaseShots.Capture(session, world, shutShot);
         Points(camera, "shut");
 
         var button = world.FindFirst<Zhengyan>() ?? throw new InvalidOperationException("Level1 has no eye button.");
         button.Press();
         button.Release();
-        Run(session, world, 45);
-        Capture(session, world, openShot);
+        CaseShots.Frames(session, world, 45);
+        CaseShots.Capture(session, world, openShot);
         Points(camera, "open");
         return 0;
     }
@@ -46,29 +44,8 @@ public static class EyesCase
     private static void Points(Camera camera, string shot)
     {
         // The spare battery's cell lies at (15.96, 0.16); the top right corner is far from the character.
-        Point(camera, shot + "-battery", 15.96f, 0.16f);
+        CaseShots.Point(camera, shot + "-battery", 15.96f, 0.16f, WindowWidth);
         var corner = camera.ViewToWorldPoint(new Vector2(1880, 40));
-        Point(camera, shot + "-corner", corner.X, corner.Y);
-    }
-
-    private static void Run(WindowSession session, World world, int frames)
-    {
-        for (var frame = 0; frame < frames; frame++)
-            session.RunFrame(world);
-    }
-
-    private static void Point(Camera camera, string name, float x, float y)
-    {
-        var canvas = camera.WorldToViewPoint(new Vector3(x, y, 0));
-        var scale = WindowWidth / 1920f;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"POINT {name} {(int)MathF.Round(canvas.X * scale)} {(int)MathF.Round(canvas.Y * scale)}"));
-    }
-
-    private static void Capture(WindowSession session, World world, string path)
-    {
-        session.Renderer!.CaptureNextFrame(path);
-        session.RunFrame(world);
-        if (session.Renderer.CaptureFailure is { } failure)
-            throw new IOException(failure);
+        CaseShots.Point(camera, shot + "-corner", corner.X, corner.Y, WindowWidth);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Cenyuan.Engine;
 using Cenyuan.Engine.Raylib;
@@ -24,7 +23,7 @@ public static class SeeThroughCase
         using var world = World.Create(session, log, store);
         ContentLibrary.Open(Repository.Content, [typeof(GameManager).Assembly]).RegisterScenes(world);
         world.Scenes.Load("Level1");
-        Run(session, world, 10);
+        CaseShots.Frames(session, world, 10);
         var player = GameManager.Instance?._player ?? throw new InvalidOperationException("Level1 has no player.");
         var camera = world.FindFirst<Camera>() ?? throw new InvalidOperationException("Level1 has no camera.");
         // The character has got up already: the bed no longer shows it lying there.
@@ -32,42 +31,21 @@ public static class SeeThroughCase
 
         // The front lamp post stands at 17.4: its pole over the character's chest, and high above its head.
         Place(session, world, player, 17.4f);
-        Capture(session, world, behindShot);
-        Point(camera, "lamp-over-character", 17.4f, 1.1f);
-        Point(camera, "lamp-above", 17.4f, 4.2f);
+        CaseShots.Capture(session, world, behindShot);
+        CaseShots.Point(camera, "lamp-over-character", 17.4f, 1.1f, WindowWidth);
+        CaseShots.Point(camera, "lamp-above", 17.4f, 4.2f, WindowWidth);
 
         // The first bush is a hiding place: in reach, its outline is drawn just outside its edge.
         Place(session, world, player, 33.6f);
-        Capture(session, world, reachShot);
-        Point(camera, "rim-left-of-bush", 33 - 1.1f - 0.035f, 0.55f);
-        Point(camera, "inside-bush", 32.4f, 0.55f);
+        CaseShots.Capture(session, world, reachShot);
+        CaseShots.Point(camera, "rim-left-of-bush", 33 - 1.1f - 0.035f, 0.55f, WindowWidth);
+        CaseShots.Point(camera, "inside-bush", 32.4f, 0.55f, WindowWidth);
         return 0;
     }
 
     private static void Place(WindowSession session, World world, Player player, float x)
     {
         player.SetPlayerPosition(new Vector3(x, 0, 0));
-        Run(session, world, 90);
-    }
-
-    private static void Run(WindowSession session, World world, int frames)
-    {
-        for (var frame = 0; frame < frames; frame++)
-            session.RunFrame(world);
-    }
-
-    private static void Point(Camera camera, string name, float x, float y)
-    {
-        var canvas = camera.WorldToViewPoint(new Vector3(x, y, 0));
-        var scale = WindowWidth / 1920f;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"POINT {name} {(int)MathF.Round(canvas.X * scale)} {(int)MathF.Round(canvas.Y * scale)}"));
-    }
-
-    private static void Capture(WindowSession session, World world, string path)
-    {
-        session.Renderer!.CaptureNextFrame(path);
-        session.RunFrame(world);
-        if (session.Renderer.CaptureFailure is { } failure)
-            throw new IOException(failure);
+        CaseShots.Frames(session, world, 90);
     }
 }
