@@ -69,7 +69,8 @@ public static class PeopleCase
                 world.FindFirst<LittleStudent>()!.Buliren();
             var target = world.FindByName(person)!;
             player.SetPlayerPosition(target.Transform.Position - new Vector3(before, 0, 0));
-            Frames(session, world, 20);
+            // The camera has landed on the character; the body settles on the floor.
+            Frames(session, world, 6);
             var figure = target.GetComponentInChildren<SkeletonAnimator>()!;
             figure.TryGetWorldBounds(out var bounds);
             WriteBox(folder, shot, WorldBox(camera, bounds));
@@ -79,18 +80,18 @@ public static class PeopleCase
                 WriteBox(folder, TreeBox, WorldBox(camera, tree));
             }
             figure.Enabled = false;
-            Frames(session, world, 2);
+            Frames(session, world, 1);
             Capture(session, world, Path.Combine(folder, shot + "-hidden.png"));
             figure.Enabled = true;
-            Frames(session, world, 2);
+            Frames(session, world, 1);
             Capture(session, world, Path.Combine(folder, shot + ".png"));
         }
 
         player.SetPlayerPosition(world.FindByName("ShopOwner")!.Transform.Position - new Vector3(1, 0, 0));
-        Frames(session, world, 10);
+        Frames(session, world, 4);
         player.Jiaohu();
         // The partner's picture shows at once; the first line is typing.
-        Frames(session, world, 20);
+        Frames(session, world, 12);
         var picture = GameManager.Instance._talkPanel!._image!.GetComponent<UiRect>()!.CanvasBounds;
         WriteBox(folder, TalkShot, (picture.Left * Scale, picture.Top * Scale, picture.Right * Scale, picture.Bottom * Scale));
         Capture(session, world, Path.Combine(folder, TalkShot + ".png"));
