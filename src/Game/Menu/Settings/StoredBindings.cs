@@ -28,7 +28,7 @@ internal static class StoredBindings
             for (var i = 0; bindings is not null && i < count; i++)
             {
                 var key = $"{KeyOf(action)}.{i}";
-                if (!store.HasKey(key) || BindingCode.Decode(store.GetInt(key)) is not { } binding)
+                if (!store.HasKey(key) || InputBindingCode.Decode(store.GetInt(key)) is not { } binding)
                     bindings = null;
                 else
                     bindings[i] = binding;
@@ -45,7 +45,7 @@ internal static class StoredBindings
     {
         var values = new List<KeyValuePair<string, int>> { new(KeyOf(action) + ".count", bindings.Length) };
         for (var i = 0; i < bindings.Length; i++)
-            values.Add(new($"{KeyOf(action)}.{i}", BindingCode.Encode(bindings[i])));
+            values.Add(new($"{KeyOf(action)}.{i}", InputBindingCode.Encode(bindings[i])));
         store.SetInts(values);
         for (var i = bindings.Length; store.HasKey($"{KeyOf(action)}.{i}"); i++)
             store.DeleteKey($"{KeyOf(action)}.{i}");

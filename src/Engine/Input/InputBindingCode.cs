@@ -1,9 +1,7 @@
-using Cenyuan.Engine;
+namespace Cenyuan.Engine;
 
-namespace Cenyuan.Game;
-
-/// <summary>One binding as one integer for the settings file: kind × 1,000,000 + modifier key × 1,000 + key, button or direction.</summary>
-internal static class BindingCode
+/// <summary>One binding as one integer, for a settings file: kind × 1,000,000 + modifier key × 1,000 + key, button or direction.</summary>
+public static class InputBindingCode
 {
     public static int Encode(InputBinding binding) =>
         ((int)binding.Kind * 1_000_000) + ((int)binding.Modifier * 1_000) + binding.Kind switch
