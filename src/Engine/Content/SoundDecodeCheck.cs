@@ -25,12 +25,14 @@ internal static class SoundDecodeCheck
         if (data.Length < 12 || !data[8..12].SequenceEqual("WAVE"u8))
             return "the RIFF file is not a WAVE sound";
         var formatRead = false;
-        var position = 12;
+        // Long, so a damaged chunk size that points past two gigabytes ends the walk.
+        long position = 12;
         while (position + 8 <= data.Length)
         {
-            var size = BinaryPrimitives.ReadUInt32LittleEndian(data[(position + 4)..]);
-            var start = position + 8;
-            var id = data.Slice(position, 4);
+            var at = (int)position;
+            var size = BinaryPrimitives.ReadUInt32LittleEndian(data[(at + 4)..]);
+            var start = at + 8;
+            var id = data.Slice(at, 4);
             if (id.SequenceEqual("fmt "u8))
             {
                 if (size < 16 || start + 16 > data.Length)
@@ -49,7 +51,7 @@ internal static class SoundDecodeCheck
                     ? $"the WAV file is cut short: its data holds {data.Length - start} of {size} bytes"
                     : null;
             }
-            position = (int)Math.Min(int.MaxValue, start + (long)size + (size & 1));
+            position = start + (long)size + (size & 1);
         }
         return "the WAV file has no sound data";
     }

@@ -22,7 +22,7 @@ public class AssetCorruptionTests
         var original = File.ReadAllBytes(Path.Combine(RealContent.Root, file));
         var decode = file.EndsWith(".png", StringComparison.Ordinal) ? (Func<byte[], string?>)PictureDecodeCheck.Problem : SoundDecodeCheck.Problem;
         Assert.Null(decode(original));
-        var random = new Random(StringComparer.Ordinal.GetHashCode(file) ^ 20261225);
+        var random = new Random(Seed(file));
         var folder = Directory.CreateTempSubdirectory("cenyuan-asset-").FullName;
         try
         {
@@ -50,6 +50,21 @@ public class AssetCorruptionTests
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>Damage that once escaped as an exception: a chunk size whose top bit is set points past two gigabytes.</summary>
+    [Theory]
+    [InlineData("audio/sfx/door_open.wav", 19, 0x80)]
+    [InlineData("audio/sfx/pickup_coin.wav", 19, 0xFF)]
+    public void A_chunk_size_pointing_past_two_gigabytes_is_a_fault(string file, int at, int flip)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(RealContent.Root, file));
+        bytes[at] ^= (byte)flip;
+
+        Assert.Equal("the WAV file has no sound data", SoundDecodeCheck.Problem(bytes));
+    }
+
+    /// <summary>The same seed for a file in every run: a string's own hash code changes from process to process.</summary>
+    private static int Seed(string file) => unchecked(file.Aggregate(20261225, (hash, c) => hash * 31 + c));
 
     /// <summary>The loader reads only the header: it may refuse the file, only with <see cref="InvalidDataException"/>.</summary>
     private static void LoadHeader(string file, string path)
