@@ -80,6 +80,12 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
 
     private void StartGameOver(string? text)
     {
+        // The first ending stays on screen until the restart; a later one would swap its sentence.
+        if (isFadingIn || isWaitingForClick)
+        {
+            Log.Warning("结局已在显示，忽略新的结局：{0}", text ?? "");
+            return;
+        }
         SetActive(_backGround, true);
         if (text is not null)
             Log.Info("显示结局：{0}", text);

@@ -140,6 +140,38 @@ public class GameManagerTests : FlowScene
         Assert.Equal(1, LogSink.Count("黑屏已显示，等待玩家点击屏幕..."));
     }
 
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(1.0)]
+    public void A_second_ending_while_the_first_is_on_screen_is_dropped_until_the_restart(double after)
+    {
+        World.Store.SetInt("_newPlayer", 1);
+        World.Scenes.Register("Level1", () => _ => { });
+        World.Scenes.Load("Level1");
+        Host.Step();
+        var panel = AddDarkFade();
+        var manager = AddGameManager(null, null, m => m._gameOverPanel = GameOverPanel.Instance);
+        manager.GameOverWithText("岑鸢跳下了窗户，离开了这个世界。");
+        Host.Step();
+        var start = Now;
+        Host.StepSeconds(after);
+
+        manager.GameOverWithText("岑鸢睡着时，被一个机器人带走了。");
+        Host.Step();
+        Host.StepUntil(() => LogSink.Contains("黑屏已显示，等待玩家点击屏幕..."), 2);
+
+        Assert.Equal("岑鸢跳下了窗户，离开了这个世界。", EndingText(panel));
+        Assert.True(LogSink.Contains(LogLevel.Warning, "结局已在显示，忽略新的结局：岑鸢睡着时，被一个机器人带走了。"));
+        Assert.Equal(0.5, LogSink.Entries.First(e => e.Message == "黑屏已显示，等待玩家点击屏幕...").Time - start, 1);
+        Assert.False(LogSink.Contains("显示结局：岑鸢睡着时，被一个机器人带走了。"));
+        Tap(ScreenCentre);
+        Host.StepSeconds(1);
+
+        manager.GameOverWithText("岑鸢彻底睡死过去了。");
+        Host.Step();
+        Assert.Equal("岑鸢彻底睡死过去了。", EndingText(panel));
+    }
+
     [Fact]
     public void An_ending_after_a_restart_raised_alone_shows_the_earlier_text_again()
     {
