@@ -21,6 +21,8 @@ public abstract class LevelScenario : GameTest
 
     protected string Caption => Manager._controllerPanel!._jiaoHuText!.Text;
 
+    protected CameraFollow Camera => World.FindFirst<CameraFollow>()!;
+
     /// <summary>
     /// Loads the level for a player who has heard the intro (or, not <paramref name="returning"/>,
     /// for a first start, through the intro), and waits until the character stands free.
@@ -80,7 +82,10 @@ public abstract class LevelScenario : GameTest
     protected void ArriveThrough(string door, string arrival)
     {
         Assert.True(Host.StepUntil(() => Moved(door), 1), $"{door} did not move the character");
+        // The stick was let go as the move came; one physics step may still carry the running character on.
         Assert.InRange(X - AreaOf(arrival).Center.X, -0.2f, 0.2f);
+        Assert.Equal(1, GameOverPanel.Instance!.bgAlphaGroup!.Alpha);
+        Assert.InRange(Camera.Transform.Position.X - X, -4, 4);
         Assert.True(Host.StepUntil(() => !Teleport._isGlobalOnCooldown, 2.5), "the doors stayed shut");
         Assert.True(Character.IsGrounded);
     }
