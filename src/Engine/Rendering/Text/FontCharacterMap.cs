@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using static Cenyuan.Engine.FontTables;
 
 namespace Cenyuan.Engine;
 
@@ -23,17 +23,6 @@ public sealed class FontCharacterMap
     /// <summary>Reads a font file's character map; throws <see cref="InvalidDataException"/> for a file that is not a font or is cut short.</summary>
     public static FontCharacterMap Read(ReadOnlySpan<byte> font) => new(ReadCmap(Table(font, "cmap"u8)));
 
-    private static ReadOnlySpan<byte> Table(ReadOnlySpan<byte> font, ReadOnlySpan<byte> tag)
-    {
-        var tables = U16(font, 4);
-        for (var i = 0; i < tables; i++)
-        {
-            var record = 12 + i * 16;
-            if (Slice(font, record, 4).SequenceEqual(tag))
-                return Slice(font, (int)Math.Min(U32(font, record + 8), int.MaxValue));
-        }
-        throw new InvalidDataException($"the font has no {System.Text.Encoding.ASCII.GetString(tag)} table");
-    }
 
     private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> cmap)
     {
@@ -110,15 +99,4 @@ public sealed class FontCharacterMap
         }
         return result;
     }
-
-    private static ReadOnlySpan<byte> Slice(ReadOnlySpan<byte> data, int at, int length = -1) =>
-        at >= 0 && at <= data.Length && (length < 0 || length <= data.Length - at)
-            ? (length < 0 ? data[at..] : data.Slice(at, length))
-            : throw Truncated();
-
-    private static int U16(ReadOnlySpan<byte> data, int at) => at >= 0 && at <= data.Length - 2 ? BinaryPrimitives.ReadUInt16BigEndian(data[at..]) : throw Truncated();
-
-    private static uint U32(ReadOnlySpan<byte> data, int at) => at >= 0 && at <= data.Length - 4 ? BinaryPrimitives.ReadUInt32BigEndian(data[at..]) : throw Truncated();
-
-    private static InvalidDataException Truncated() => new("the font file is cut short");
 }
