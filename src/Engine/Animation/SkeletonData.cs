@@ -60,22 +60,30 @@ public sealed class SkeletonData : IAsset
     /// </summary>
     public static SkeletonData Load(string fullPath)
     {
-        byte[] bytes;
+        JsonSource source;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            // Pooled: a fresh library loads the same large skeletons again, without a new buffer each time.
+            source = JsonSource.ReadPooled(fullPath, fullPath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ContentException("the skeleton file cannot be read: " + e.Message, fullPath);
         }
-        var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(fullPath))!;
-        return new SkeletonDataReader(fullPath, folder).Read(NameFromFile(fullPath), fullPath, bytes);
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(fullPath))!;
+            return new SkeletonDataReader(fullPath, folder).Read(NameFromFile(fullPath), fullPath, source);
+        }
+        finally
+        {
+            source.Release();
+        }
     }
 
     /// <summary>Reads a skeleton from JSON text; <paramref name="file"/> names it in faults. Picture attachments are refused.</summary>
     public static SkeletonData Parse(string json, string name, string file = "(text)") =>
-        new SkeletonDataReader(file, pictureFolder: null).Read(name, null, System.Text.Encoding.UTF8.GetBytes(json));
+        new SkeletonDataReader(file, pictureFolder: null).Read(name, null, new JsonSource(file, System.Text.Encoding.UTF8.GetBytes(json)));
 
     private static string NameFromFile(string path)
     {

@@ -9,9 +9,9 @@ internal sealed partial class SkeletonDataReader(string file, string? pictureFol
 {
     private readonly List<BoneData> _bones = [];
 
-    public SkeletonData Read(string name, string? path, byte[] bytes)
+    public SkeletonData Read(string name, string? path, JsonSource source)
     {
-        var tree = JsonTreeReader.Parse(new JsonSource(file, bytes));
+        var tree = JsonTreeReader.Parse(source);
         try
         {
             var root = new JsonFields(tree.Root, "the skeleton", "bones", "slots", "animations");
@@ -30,6 +30,7 @@ internal sealed partial class SkeletonDataReader(string file, string? pictureFol
     {
         if (items.Length == 0)
             throw new ContentException("the skeleton needs at least one bone", file, 1, 1);
+        _bones.EnsureCapacity(items.Length);
         foreach (var item in items)
         {
             var fields = new JsonFields(item, "a bone", "name", "parent", "length", "x", "y", "rotation", "scaleX", "scaleY");
