@@ -66,6 +66,14 @@ public sealed class GameManager : Component
         _hasText = true;
     }
 
+    /// <summary>Marks story ending <paramref name="ending"/> in <see cref="_gameOverBool"/> (when it holds it) and requests its game over.</summary>
+    public void GameOverWithText(int ending, string text)
+    {
+        if (_gameOverBool.Length > ending)
+            _gameOverBool[ending] = true;
+        GameOverWithText(text);
+    }
+
     /// <summary>Requests a game over alone; an earlier ending's text shows again while <see cref="_hasText"/> holds.</summary>
     [Bindable]
     public void TriggerGameOver() => _isGameOver = true;

@@ -29,11 +29,6 @@ public sealed class DoneOne : Component
             Log.Error("GameManager.Instance 为 null，请检查GameManager是否正确初始化");
             return;
         }
-        var manager = GameManager.Instance;
-        if (manager._gameOverBool.Length > 0)
-            manager._gameOverBool[0] = true;
-        manager._hasText = true;
-        manager._text = "岑鸢逃出了这个游戏。";
-        manager._isGameOver = true;
+        GameManager.Instance.GameOverWithText(0, "岑鸢逃出了这个游戏。");
     }
 }

@@ -50,10 +50,7 @@ public sealed partial class House
     {
         if (!GameManager.Instance.IsPresent())
             return;
-        var manager = GameManager.Instance;
-        if (manager._gameOverBool.Length > 1)
-            manager._gameOverBool[1] = true;
-        manager.GameOverWithText("岑鸢睡着时，被一个机器人带走了。");
+        GameManager.Instance.GameOverWithText(1, "岑鸢睡着时，被一个机器人带走了。");
         Log.Info("游戏已结束");
     }
 }

@@ -23,12 +23,7 @@ public sealed class MimaWall : Component
             Log.Error("GameManager.Instance 为 null，请检查GameManager是否正确初始化");
             return;
         }
-        var manager = GameManager.Instance;
-        if (manager._gameOverBool.Length > 1)
-            manager._gameOverBool[1] = true;
-        manager._text = "岑鸢进入到战争地带，未完待续……";
-        manager._isGameOver = true;
-        manager._hasText = true;
+        GameManager.Instance.GameOverWithText(1, "岑鸢进入到战争地带，未完待续……");
         Log.Info("游戏已结束");
     }
 }

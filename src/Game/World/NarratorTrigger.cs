@@ -89,10 +89,7 @@ public sealed partial class NarratorTrigger : Component
     {
         if (!GameManager.Instance.IsPresent())
             return;
-        var manager = GameManager.Instance;
-        if (manager._gameOverBool.Length > 1)
-            manager._gameOverBool[1] = true;
-        manager.GameOverWithText("岑鸢回到了家，锁死了房门，将自己饿死在屋内。");
+        GameManager.Instance.GameOverWithText(1, "岑鸢回到了家，锁死了房门，将自己饿死在屋内。");
         Log.Info("游戏已结束");
     }
 }
