@@ -50,6 +50,9 @@ public enum InputAction
     /// <summary>The map overlay's next look: everything, only its lines, nothing.</summary>
     Map,
 
+    /// <summary>Opens and closes the history of the lines shown in this run; it acts in play, while the focus keys move the focus in panels.</summary>
+    History,
+
     /// <summary>An authoring aid, read only by the executable's dev layer (<c>--dev</c>): read the running scene from disk again and reload it.</summary>
     DevReload,
 

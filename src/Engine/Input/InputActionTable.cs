@@ -47,6 +47,7 @@ public sealed class InputActionTable
         table.Set(InputAction.Run, InputBinding.Of(Key.LeftShift), InputBinding.Of(Key.RightShift));
         table.Set(InputAction.ResetIntro, InputBinding.Of(Key.R));
         table.Set(InputAction.Map, InputBinding.Of(Key.M), InputBinding.Of(GamepadButton.Select));
+        table.Set(InputAction.History, InputBinding.Of(Key.H), InputBinding.Of(GamepadButton.RightShoulder));
         table.Set(InputAction.DevReload, InputBinding.Of(Key.F5));
         table.Set(InputAction.DevOverlay, InputBinding.Of(Key.F3));
         return table;

@@ -25,6 +25,7 @@ public sealed class InputActionTableTests : IDisposable
         { InputAction.WalkLeft, "A" }, { InputAction.WalkLeft, "Left" }, { InputAction.WalkRight, "D" }, { InputAction.WalkRight, "Right" },
         { InputAction.Run, "LeftShift" }, { InputAction.ResetIntro, "R" },
         { InputAction.PageUp, "PageUp" }, { InputAction.PageDown, "PageDown" },
+        { InputAction.History, "H" }, { InputAction.History, "pad RightShoulder" }, { InputAction.FocusNext, "pad RightShoulder" },
     };
 
     /// <summary>Holds a key ("E", "LeftShift+Tab"), a pad button ("pad West") or the stick ("stick X Y").</summary>
