@@ -33,6 +33,12 @@ public sealed partial class EventDispatcher
         }
     }
 
+    /// <summary>
+    /// The control that the action's press now held went to (Submit to the focused control, or a
+    /// button answering the action); null while the action is up or when its press reached no control.
+    /// </summary>
+    public Selectable? PressedByAction(InputAction action) => _pressedBy[(int)action];
+
     /// <summary>The focus was last moved with the keys, the gamepad or by a scope opened from them, so its ring is drawn.</summary>
     public bool ShowsFocus { get; private set; }
 

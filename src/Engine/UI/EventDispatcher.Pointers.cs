@@ -6,6 +6,9 @@ public sealed partial class EventDispatcher
 {
     private readonly PointerTrack[] _tracks = new PointerTrack[InputState.MaxPointers];
 
+    /// <summary>The control hit when the pointer in this slot went down; null while it is up or when the press landed on no control.</summary>
+    public SceneObject? PressedControl(int slot) => _tracks[slot].Down ? _tracks[slot].Pressed : null;
+
     private void RoutePointer(int slot, PointerState pointer)
     {
         ref var track = ref _tracks[slot];

@@ -162,9 +162,11 @@ public sealed partial class AudioManager
                 Log.Warning("未找到TextPanel实例，旁白文本无法显示！");
             PlayOneShotOn(source, clip, narratorVolume);
             Log.Info("旁白{0}（ID：{1}，文本索引：{2}）开始播放，文本：{3}", audioIndex, narratorId, textIndex, text);
-            PlayingNarration = new NarratorLine(audioIndex, narratorId, text);
+            PlayingNarration = new NarratorLine(++narratorLinesStarted, audioIndex, narratorId, text);
+            playingNarratorSource = source;
             yield return Wait.Until(() => !IsNarratorSounding(source));
             PlayingNarration = null;
+            playingNarratorSource = null;
             Log.Info("旁白{0}播放完成，当前同时播放数：{1}", audioIndex, ReleaseCount(narratorPlayCountDict, audioIndex));
             yield return Wait.Seconds(narratorDelayAfterPlay);
         }
