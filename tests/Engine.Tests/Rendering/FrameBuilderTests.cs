@@ -181,6 +181,29 @@ public class FrameBuilderTests : IDisposable
         Assert.Equal(new Vector2(640, 360), Vector2.Transform(Vector2.Zero, view.WorldToView));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_hook_between_others_that_leaves_the_picture_as_it_is_passes_it_on_without_a_copy(bool silent)
+    {
+        var camera = AddCamera();
+        var first = new Material("first");
+        var second = new Material("second");
+        camera.SceneObject.AddComponent<BlitHook>().Material = first;
+        // Not silent and without a material: a plain copy.
+        camera.SceneObject.AddComponent<BlitHook>().Silent = silent;
+        camera.SceneObject.AddComponent<BlitHook>().Material = second;
+
+        var view = new FrameBuilder(World).Build().Cameras[0];
+
+        Assert.Equal(2, view.Blits.Length);
+        Assert.Same(view.DrawTarget, view.Blits[0].Source);
+        Assert.Same(first, view.Blits[0].Material);
+        Assert.Same(view.Blits[0].Target, view.Blits[1].Source);
+        Assert.Same(second, view.Blits[1].Material);
+        Assert.Null(view.Blits[1].Target);
+    }
+
     [Fact]
     public void Building_an_unchanged_scene_again_allocates_nothing()
     {

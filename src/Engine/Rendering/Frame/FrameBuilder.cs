@@ -160,7 +160,8 @@ public sealed class FrameBuilder(World world)
     private void RunHooks(CameraView view, Camera camera, in Matrix3x2 worldToView, bool culls, in Rect sight)
     {
         // The camera draws into a texture of its own; the hooks then pass the picture along,
-        // alternating between two textures, the last one into the camera's real target.
+        // alternating between two textures, the last one into the camera's real target. A hook
+        // that leaves the picture as it is costs no full-screen copy unless it is the last.
         var size = camera.Target is { } target ? new Vector2(target.Width, target.Height) : ScreenSize;
         var first = Intermediate(view, 0, camera, size);
         view.DrawTarget = first;
@@ -178,6 +179,7 @@ public sealed class FrameBuilder(World world)
             image.Source = current;
             image.Target = last ? camera.Target : Intermediate(view, current == view.Intermediates[0] ? 1 : 0, camera, size);
             image.Blitted = false;
+            var blits = view.BlitList.Count;
             try
             {
                 _hooks[i].OnRenderImage(image);
@@ -186,12 +188,22 @@ public sealed class FrameBuilder(World world)
             {
                 Report(_hooks[i], e);
             }
+            if (!last && PassedOn(view.BlitList, blits, current))
+            {
+                // A plain copy into the next texture would change nothing: the next hook reads this picture.
+                view.BlitList.RemoveRange(blits, view.BlitList.Count - blits);
+                continue;
+            }
             if (!image.Blitted)
                 view.BlitList.Add(new ImageBlit(current, image.Target, null));
             if (image.Target is { } next)
                 current = next;
         }
     }
+
+    /// <summary>Whether a hook left the picture as it was: it blitted nothing, or only a plain copy of it.</summary>
+    private static bool PassedOn(List<ImageBlit> blits, int from, Texture picture) =>
+        blits.Count == from || (blits.Count == from + 1 && blits[from] is { Material: null } copy && copy.Source == picture);
 
     /// <summary>
     /// Draws what the camera sees into its list; only those entries are sorted, far fewer than the
