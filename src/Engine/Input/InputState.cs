@@ -53,6 +53,14 @@ public sealed class InputState
     /// <summary>The mouse wheel's turn this frame, in notches: positive away from the player (scroll up), zero when it did not turn.</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>
+    /// What the player used last: a key or gamepad button going down or the stick pushed past
+    /// <see cref="InputBinding.StickThreshold"/>, against a pointer going down or moving, or the
+    /// wheel. A key held down, a mouse resting in the window and a script's joystick reading change
+    /// nothing. Pointer at first.
+    /// </summary>
+    public InputKind LastUsed { get; private set; } = InputKind.Pointer;
+
     /// <summary>Pointer slots; a slot is in use while <see cref="PointerState.IsPresent"/>.</summary>
     public ReadOnlySpan<PointerState> Pointers => _pointers;
 
@@ -81,15 +89,35 @@ public sealed class InputState
         return false;
     }
 
-    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !_previousKeys[(int)key])
+            LastUsed = InputKind.KeysOrGamepad;
+        _keys[(int)key] = down;
+    }
 
-    public void SetButton(GamepadButton button, bool down) => _buttons[(int)button] = down;
+    public void SetButton(GamepadButton button, bool down)
+    {
+        if (down && !_previousButtons[(int)button])
+            LastUsed = InputKind.KeysOrGamepad;
+        _buttons[(int)button] = down;
+    }
 
-    public void SetGamepadStick(Vector2 stick) => GamepadStick = stick.LengthSquared() > 1 ? Vector2.Normalize(stick) : stick;
+    public void SetGamepadStick(Vector2 stick)
+    {
+        GamepadStick = stick.LengthSquared() > 1 ? Vector2.Normalize(stick) : stick;
+        if (GamepadStick.Length() > InputBinding.StickThreshold && _previousStick.Length() <= InputBinding.StickThreshold)
+            LastUsed = InputKind.KeysOrGamepad;
+    }
 
     public void SetScriptedStick(Vector2? stick) => ScriptedStick = stick;
 
-    public void SetWheel(float notches) => Wheel = notches;
+    public void SetWheel(float notches)
+    {
+        Wheel = notches;
+        if (notches != 0)
+            LastUsed = InputKind.Pointer;
+    }
 
     /// <summary>Sets a pointer's position and whether it is down; pressed, released and delta follow from the last frame.</summary>
     public void SetPointer(int slot, Vector2 position, bool down)
@@ -102,6 +130,8 @@ public sealed class InputState
         p.IsDown = down;
         p.WasPressed = down && !wasDown;
         p.WasReleased = !down && wasDown;
+        if (p.WasPressed || p.Delta != Vector2.Zero)
+            LastUsed = InputKind.Pointer;
         p.IsPresent = true;
     }
 

@@ -147,7 +147,7 @@ public sealed partial class EventDispatcher
         }
     }
 
-    /// <summary>The topmost button that answers the action and can take the focus.</summary>
+    /// <summary>The topmost button that answers the action, seen or not, inside the holding scope if one holds.</summary>
     private Button? Answering(InputAction action)
     {
         for (var c = _canvases.Count - 1; c >= 0; c--)
@@ -155,7 +155,7 @@ public sealed partial class EventDispatcher
             var tree = _canvases[c].Tree;
             for (var i = tree.Count - 1; i >= 0; i--)
             {
-                if (tree[i].Selectable is Button button && button.Action == action && CanFocus(button))
+                if (tree[i].Selectable is Button button && button.Action == action && button.AnswersActions && InHoldingScope(button))
                     return button;
             }
         }
@@ -195,7 +195,9 @@ public sealed partial class EventDispatcher
 
     private void NotePointerPressed() => _keysLastUsed = false;
 
-    private bool CanFocus(Selectable control) => control.AcceptsFocus && (HoldingScope is not { } scope || control.Transform.IsChildOf(scope.Transform));
+    private bool CanFocus(Selectable control) => control.AcceptsFocus && InHoldingScope(control);
+
+    private bool InHoldingScope(Selectable control) => HoldingScope is not { } scope || control.Transform.IsChildOf(scope.Transform);
 
     /// <summary>The usable control <paramref name="step"/> places from the focused one in drawing order, wrapping; the first or last without one.</summary>
     private Selectable? NextInOrder(int step)

@@ -35,6 +35,22 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>
+    /// Running, interactable and in groups that let it be pressed: what answering an action needs.
+    /// A control faded out, or in a group that lets pointers through, still answers its action
+    /// (hidden on-screen controls go on working from the keys), though it takes no focus.
+    /// </summary>
+    internal bool AnswersActions
+    {
+        get
+        {
+            if (!IsActiveAndEnabled || !IsAlive || !_interactable || _tree is null || _node >= _tree.Count)
+                return false;
+            ref var node = ref _tree[_node];
+            return node.Selectable == this && node.Interactable;
+        }
+    }
+
     /// <summary>Where the control lies on the canvas, as of the last refresh of its tree.</summary>
     internal (Vector2 Min, Vector2 Max) Bounds
     {

@@ -155,6 +155,32 @@ public sealed class FocusTests : IDisposable
         Assert.NotNull(c);
     }
 
+    [Theory]
+    [InlineData("faded out")]
+    [InlineData("letting pointers through")]
+    public void A_button_in_a_group_faded_out_or_letting_pointers_through_answers_its_action_but_takes_no_focus(string how)
+    {
+        var shown = MakeButton("Shown", 100, 100);
+        var hidden = MakeButton("Hidden", 100, 300);
+        hidden.Action = InputAction.Interact;
+        var group = hidden.SceneObject.AddComponent<AlphaGroup>();
+        if (how == "faded out")
+            group.Alpha = 0;
+        else
+            group.BlocksPointer = false;
+        _ui.Step();
+
+        Tap(Key.E);
+        Assert.Equal(1, hidden.Presses);
+        Tap(Key.Tab);
+        Tap(Key.Tab);
+        Assert.Same(shown, Focused);
+
+        group.Interactable = false;
+        Tap(Key.E);
+        Assert.Equal(1, hidden.Presses);
+    }
+
     [Fact]
     public void A_scope_takes_the_focus_holds_the_keys_and_gives_the_focus_back_when_it_closes()
     {

@@ -44,6 +44,8 @@ public sealed class PlayerSettings
 
     public bool ChoiceHints => this[Settings.ChoiceHints] == 1;
 
+    public OnScreenControls OnScreenControls => (OnScreenControls)this[Settings.OnScreenControls];
+
     /// <summary>A volume from 0 to 1 as it is kept, in whole percent.</summary>
     public float Volume(Setting volume) => this[volume] / 100f;
 

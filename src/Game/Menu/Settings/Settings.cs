@@ -32,9 +32,11 @@ public static class Settings
 
     public static readonly Setting ChoiceHints = new("choiceHints", 1, 0, 1);
 
+    public static readonly Setting OnScreenControls = new("onScreenControls", (int)Game.OnScreenControls.Automatic, 0, (int)Game.OnScreenControls.Never);
+
     public static readonly IReadOnlyList<Setting> All =
     [
         Version, NarratorVolume, SoundEffectVolume, MusicVolume, Fullscreen, WindowWidth, WindowHeight,
-        TextSpeed, AutoAdvance, SubtitleSize, SubtitleBacking, ChoiceHints,
+        TextSpeed, AutoAdvance, SubtitleSize, SubtitleBacking, ChoiceHints, OnScreenControls,
     ];
 }

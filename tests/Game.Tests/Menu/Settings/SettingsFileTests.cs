@@ -45,6 +45,7 @@ public sealed class SettingsFileTests : IDisposable
         first.Set(Game.Settings.SubtitleSize, (int)SubtitleSize.Largest);
         first.Set(Game.Settings.SubtitleBacking, 100);
         first.Set(Game.Settings.ChoiceHints, 0);
+        first.Set(Game.Settings.OnScreenControls, (int)OnScreenControls.Never);
         first.Set(Game.Settings.WindowWidth, 1600);
 
         var (second, again) = Run(out var next);
@@ -55,6 +56,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(SubtitleSize.Largest, second.SubtitleSize);
         Assert.Equal(1f, second.SubtitleBacking);
         Assert.False(second.ChoiceHints);
+        Assert.Equal(OnScreenControls.Never, second.OnScreenControls);
         Assert.Equal(1600, second[Game.Settings.WindowWidth]);
         Assert.Empty(Warnings(again));
     }
@@ -82,6 +84,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(readable ? 1 : 0, world.Store.GetInt("_newPlayer"));
         Assert.Equal(SubtitleSize.Normal, settings.SubtitleSize);
         Assert.False(settings.AutoAdvance);
+        Assert.Equal(OnScreenControls.Automatic, settings.OnScreenControls);
         Assert.StartsWith(warning, Assert.Single(Warnings(log)));
 
         // The file was completed: the next run reads it whole, quietly, unless it is still a newer version's.
@@ -140,6 +143,7 @@ public sealed class SettingsFileTests : IDisposable
     [InlineData("subtitleBacking", 101, 72)]
     [InlineData("textSpeed", -1, 1)]
     [InlineData("musicVolume", 100, 100)]
+    [InlineData("onScreenControls", 3, 0)]
     public void A_value_out_of_its_range_reads_as_the_default(string key, int stored, int read)
     {
         File.WriteAllText(FilePath, $"{{ \"{key}\": {stored} }}");
