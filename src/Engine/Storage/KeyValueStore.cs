@@ -116,7 +116,15 @@ public sealed class KeyValueStore
             Directory.CreateDirectory(folder);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                JsonSerializer.Serialize(stream, _values, new JsonSerializerOptions { WriteIndented = true });
+                // Key by key: the reflection-based serializer costs a first start tens of
+                // milliseconds on the main thread before anything is on screen.
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    json.WriteStartObject();
+                    foreach (var (key, value) in _values)
+                        json.WriteNumber(key, value);
+                    json.WriteEndObject();
+                }
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, Path, overwrite: true);

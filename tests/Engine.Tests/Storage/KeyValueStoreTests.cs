@@ -98,4 +98,18 @@ public sealed class KeyValueStoreTests : IDisposable
         var reopened = KeyValueStore.Open(FilePath, _log);
         Assert.Equal((1, 2), (reopened.GetInt("a"), reopened.GetInt("b")));
     }
+
+    [Theory]
+    [InlineData("quote\"and\\slash")]
+    [InlineData("旁白_24")]
+    [InlineData("<tag>&")]
+    [InlineData("")]
+    public void Keys_that_json_must_escape_survive_a_reopen_with_the_value_next_to_them(string key)
+    {
+        var store = KeyValueStore.Open(FilePath, _log);
+        store.SetInts([new(key, int.MinValue), new("after", int.MaxValue)]);
+        var reopened = KeyValueStore.Open(FilePath, _log);
+        Assert.Equal((int.MinValue, int.MaxValue), (reopened.GetInt(key), reopened.GetInt("after")));
+        Assert.Empty(_sink.Entries);
+    }
 }
