@@ -14,15 +14,23 @@ public sealed partial class ContentLibrary
     {
         var faults = new List<ContentException>();
         var notIncluded = new List<string>();
-        foreach (var name in NamesIn(DialoguesFolder, DialogueSuffix))
+        _readsInProgress++;
+        try
         {
-            var path = $"{DialoguesFolder}/{name}{DialogueSuffix}";
-            if (_includes.ContainsKey(path) || _failedIncludes.ContainsKey(path))
-                continue;
-            if (FindInclude(path, out var problem, out var fault) is null)
-                faults.Add(fault ?? new ContentException(problem!, path, 1, 1));
-            else
-                notIncluded.Add(path);
+            foreach (var name in NamesIn(DialoguesFolder, DialogueSuffix))
+            {
+                var path = $"{DialoguesFolder}/{name}{DialogueSuffix}";
+                if (_includesRead.Contains(path) || _failedIncludes.ContainsKey(path))
+                    continue;
+                if (FindInclude(path, out var problem, out var fault) is null)
+                    faults.Add(fault ?? new ContentException(problem!, path, 1, 1));
+                else
+                    notIncluded.Add(path);
+            }
+        }
+        finally
+        {
+            EndRead();
         }
         return (faults, notIncluded);
     }

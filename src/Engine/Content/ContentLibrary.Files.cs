@@ -7,12 +7,13 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<string, ContentException[]> _failedTemplates = new(StringComparer.Ordinal);
     private readonly List<string> _templatesLoadedInOrder = [];
     private readonly List<string> _templateFilesParsed = [];
-    private readonly Dictionary<string, JsonNode> _includes = new(StringComparer.Ordinal);
+    private readonly List<string> _includesRead = [];
     private readonly Dictionary<string, ContentException> _failedIncludes = new(StringComparer.Ordinal);
 
-    // Template files parsed during the read in progress (placed copies are made from them), given
-    // back to the pool when the outermost read ends.
+    // Template and included files parsed during the read in progress (placed copies are made from
+    // them, included values read from them), given back to the pool when the outermost read ends.
     private readonly Dictionary<string, JsonTree> _templateTrees = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonTree> _includeTrees = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentException> _unparsedTemplates = new(StringComparer.Ordinal);
     private int _readsInProgress;
 
@@ -22,13 +23,13 @@ public sealed partial class ContentLibrary
     /// </summary>
     internal IEnumerable<string> FilesRead =>
         _templateFilesParsed.Select(name => $"{TemplatesFolder}/{name}{TemplateSuffix}")
-            .Concat(_includes.Keys)
+            .Concat(_includesRead)
             .Concat(_assets.Keys.Select(asset => asset.Path).Distinct());
 
     internal (List<SceneObject> Roots, IReadOnlyList<ContentException> Faults) ReadSceneFile(string name)
     {
         var relative = $"{ScenesFolder}/{name}{SceneSuffix}";
-        var source = ReadSource(relative, pooled: true, out var fault);
+        var source = ReadSource(relative, out var fault);
         if (source is null)
             return ([], [fault!]);
         JsonTree? tree = null;
@@ -109,7 +110,7 @@ public sealed partial class ContentLibrary
         if (problem is not null)
             return null;
         var relative = TemplateFile(name);
-        var source = ReadSource(relative, pooled: true, out fault);
+        var source = ReadSource(relative, out fault);
         // Asked for only when the read fails, so a found template costs no extra look at the disk.
         if (source is null && !File.Exists(Path.Combine(Root, relative)))
         {
@@ -143,14 +144,20 @@ public sealed partial class ContentLibrary
             return;
         // The copies are made: the template files and trees go back to the pool, so the next
         // library reading the same large files does not allocate them again.
-        foreach (var tree in _templateTrees.Values)
+        Release(_templateTrees);
+        Release(_includeTrees);
+        _unparsedTemplates.Clear();
+    }
+
+    private static void Release(Dictionary<string, JsonTree> trees)
+    {
+        foreach (var tree in trees.Values)
         {
             var source = tree.Source;
             tree.Release();
             source.Release();
         }
-        _templateTrees.Clear();
-        _unparsedTemplates.Clear();
+        trees.Clear();
     }
 
     private Template? ReadTemplateFile(string name, out ContentException[] faults, out string? problem)
@@ -192,7 +199,7 @@ public sealed partial class ContentLibrary
             _loadingTemplates.Remove(name);
             EndRead();
         }
-        if (template is not null && reader!.Faults.Count == 0)
+        if (template is not null && !reader!.HasFaults)
         {
             _templates[name] = template;
             _templatesLoadedInOrder.Add(name);
@@ -209,15 +216,16 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>
-    /// The root value of an included JSON file, read once. A syntax fault of that file comes back
-    /// in <paramref name="fault"/> (with its own line); a refused or missing path in <paramref name="problem"/>.
+    /// The root value of an included JSON file, parsed once per read (kept until the outermost
+    /// read in progress ends). A syntax fault of that file comes back in <paramref name="fault"/>
+    /// (with its own line); a refused or missing path in <paramref name="problem"/>.
     /// </summary>
     internal JsonNode? FindInclude(string path, out string? problem, out ContentException? fault)
     {
         fault = null;
         problem = null;
-        if (_includes.TryGetValue(path, out var known))
-            return known;
+        if (_includeTrees.TryGetValue(path, out var known))
+            return known.Root;
         if (_failedIncludes.TryGetValue(path, out fault))
             return null;
         if (ContentPath.Resolve(Root, path, out var refused) is null)
@@ -230,16 +238,20 @@ public sealed partial class ContentLibrary
             problem = $"missing file: there is no \"{path}\" under content/ to include";
             return null;
         }
-        // An included file's tree is kept (its values are read wherever it is included).
-        var source = ReadSource(path, pooled: false, out fault);
+        var source = ReadSource(path, out fault);
         if (source is not null)
         {
             try
             {
-                return _includes[path] = JsonTreeReader.Parse(source).Root;
+                var tree = JsonTreeReader.Parse(source);
+                _includeTrees[path] = tree;
+                if (!_includesRead.Contains(path))
+                    _includesRead.Add(path);
+                return tree.Root;
             }
             catch (ContentException e)
             {
+                source.Release();
                 fault = e;
             }
         }
@@ -247,13 +259,13 @@ public sealed partial class ContentLibrary
         return null;
     }
 
-    private JsonSource? ReadSource(string relative, bool pooled, out ContentException? fault)
+    private JsonSource? ReadSource(string relative, out ContentException? fault)
     {
         fault = null;
         var full = Path.Combine(Root, relative);
         try
         {
-            return pooled ? JsonSource.ReadPooled(relative, full) : new JsonSource(relative, File.ReadAllBytes(full));
+            return JsonSource.ReadPooled(relative, full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

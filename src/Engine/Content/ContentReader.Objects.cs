@@ -130,14 +130,13 @@ internal sealed partial class ContentReader
             Fault(node, $"the id \"{id}\" holds a \".\": a dot joins the id of a placed copy to an id inside it (\"door.Target\")");
             return null;
         }
-        var key = _scope + id;
-        if (_ids.TryGetValue(key, out var first))
+        if (_ids.TryGet(_scope, id, out var first))
         {
             var (line, _) = first.At.Source.Locate(first.At.Offset);
             Fault(node, $"duplicate id \"{id}\": it is already used on line {line}; ids must be unique in a file");
             return null;
         }
-        _ids[key] = (target, node);
+        _ids.Add(_scope, id, target, node);
         return id;
     }
 

@@ -60,7 +60,7 @@ internal sealed partial class ContentReader
         foreach (var member in node.Members)
         {
             if (member.Name == "id" && member.Value is { Kind: JsonKind.String, Text: { Length: > 0 } id }
-                && !id.Contains('.') && !_ids.ContainsKey(_scope + id))
+                && !id.Contains('.') && !_ids.Contains(_scope, id))
                 return id;
         }
         return UnnamedScope + (++_unnamedPlacements).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -78,7 +78,7 @@ internal sealed partial class ContentReader
             return;
         foreach (var member in node.Members)
         {
-            if (_ids.TryGetValue(placement.Scope + member.Name, out var inner) && inner.Target is SceneObject innerObject)
+            if (_ids.TryGet(placement.Scope, member.Name, out var inner) && inner.Target is SceneObject innerObject)
             {
                 ReadInnerObjectOverride(member.Value, innerObject);
                 continue;
@@ -125,7 +125,7 @@ internal sealed partial class ContentReader
     {
         for (var dot = key.LastIndexOf('.'); dot > 0; dot = key.LastIndexOf('.', dot - 1))
         {
-            if (_ids.TryGetValue(scope + key[..dot], out var found))
+            if (_ids.TryGet(scope, key.AsSpan(0, dot), out var found))
             {
                 var obj = found.Target as SceneObject ?? ((Component)found.Target).SceneObject;
                 return (obj, key[..dot], key[(dot + 1)..]);

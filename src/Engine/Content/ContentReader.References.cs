@@ -18,7 +18,7 @@ internal sealed partial class ContentReader
 
     private object? FindId(JsonNode node)
     {
-        if (_ids.TryGetValue(_scope + node.Text!, out var found))
+        if (_ids.TryGet(_scope, node.Text, out var found))
             return found.Target;
         Fault(node, $"dangling reference: no object or component in this file has the id \"{node.Text}\"{Suggestions.For(node.Text!, IdsIn(_scope))}");
         return null;

@@ -11,8 +11,8 @@ internal sealed partial class ContentReader
     private readonly JsonSource _file;
     private readonly List<ContentException> _faults = [];
     // Every id of the file and of the copies placed in it, each under its scope's prefix.
-    private readonly Dictionary<string, (object Target, JsonNode At)> _ids = new(StringComparer.Ordinal);
-    private readonly List<FieldsToRead> _components = [];
+    private readonly IdTable _ids = new();
+    private readonly PendingFields _components = new();
     private readonly List<string> _includes = [];
 
     // The templates whose copies are being made, outermost first (a template file starts with its own name).
@@ -32,9 +32,11 @@ internal sealed partial class ContentReader
     /// The faults found, this file's first, each file's in the order of their place. A fault of a
     /// template placed many times is listed once.
     /// </summary>
-    public IReadOnlyList<ContentException> Faults =>
+    public IReadOnlyList<ContentException> Faults => _faults.Count == 0 ? [] :
         [.. _faults.DistinctBy(f => (f.File, f.Line, f.Column, f.Message))
             .OrderBy(f => f.File == _file.File ? 0 : 1).ThenBy(f => f.File, StringComparer.Ordinal).ThenBy(f => f.Line).ThenBy(f => f.Column)];
+
+    public bool HasFaults => _faults.Count > 0;
 
     /// <summary>A scene file: <c>{ "objects": [ ... ] }</c>. Returns the root objects in file order.</summary>
     public List<SceneObject> ReadScene(JsonNode document)
@@ -79,12 +81,14 @@ internal sealed partial class ContentReader
 
     private void FillComponents()
     {
-        foreach (var entry in _components)
+        for (var i = 0; i < _components.Count; i++)
         {
+            var entry = _components[i];
             _scope = entry.Scope;
             ReadFields(entry.Component, entry.Node);
         }
         _scope = "";
+        _components.Release();
     }
 
     private void Fault(JsonNode at, string message) => _faults.Add(at.Source.Fault(at, message));

@@ -12,7 +12,7 @@ namespace Cenyuan.Engine;
 internal static class NameTable
 {
     public const int MaxBytes = 48;
-    private const int SlotBits = 13;
+    private const int SlotBits = 15;
 
     // Slots are replaced whole, so readers on other threads see an old name or a new one, never half.
     private static readonly Slot?[] _slots = new Slot?[1 << SlotBits];

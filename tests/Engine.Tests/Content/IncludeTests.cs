@@ -49,6 +49,28 @@ public sealed class IncludeTests : IDisposable
         Assert.NotSame(nodes[0], nodes[1]);
     }
 
+    [Fact]
+    public void A_later_read_of_the_same_library_reads_an_included_file_again()
+    {
+        // The first read gives the included file's buffers back when it ends; the second parses it anew.
+        _content
+            .Write("texts/words.json", """[ "一", "二" ]""")
+            .Write("texts/bad.json", """[ "一" "二" ]""")
+            .Write("scenes/A.scene.json", """{ "objects": [ { "components": [ { "type": "Kinds", "words": { "$include": "texts/words.json" } } ] } ] }""")
+            .Write("scenes/B.scene.json", """{ "objects": [ { "components": [ { "type": "Kinds", "words": { "$include": "texts/words.json" }, "texts": { "$include": "texts/bad.json" } } ] } ] }""");
+        var library = _content.Open();
+
+        var first = library.ReadScene("A")[0].GetComponent<Kinds>()!.words;
+        var (_, faults) = library.ReadSceneFile("B");
+        var again = library.ReadScene("A")[0].GetComponent<Kinds>()!.words;
+
+        Assert.Equal(["一", "二"], first);
+        Assert.Equal(first, again);
+        var fault = Assert.Single(faults);
+        Assert.Equal(("texts/bad.json", 1, 7), (fault.File, fault.Line, fault.Column));
+        Assert.Equal(["texts/words.json"], library.FilesRead.Where(f => f.StartsWith("texts/", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("""{ "$include": "../secret.json" }""", "the include path \"../secret.json\" is refused: it contains \"..\"; content may only name files inside the content folder")]
     [InlineData("""{ "$include": "texts/a.json", "extra": 1 }""", "\"$include\" must stand alone in its object: { \"$include\": \"path/file.json\" }")]
