@@ -14,6 +14,7 @@ internal static class Figures
         new ContentLoadFigure(),
         new WindowFigure(),
         new EyesFigure(),
+        new Level1FrameFigure(),
         new Level1Figure(),
         new HeadlessSpeedFigure(),
         new DialogueAllocFigure(),

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Cenyuan.Engine.Raylib;
 
@@ -78,8 +76,8 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
             return;
         // A copy, not a blend: a picture whose alpha is below 1 where something see-through was
         // drawn would otherwise darken there once per copy along a chain of post-render hooks.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        DrawCalls.Flush();
+        DrawCalls.Blend(false);
         UseMaterial(material);
         float v0 = upsideDown ? 1 : 0, v1 = upsideDown ? 0 : 1;
         Vertices.Begin(native.Id);
@@ -87,8 +85,8 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
             new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1), Vertices.ToNative(Color.White));
         Vertices.End();
         UseMaterial(null);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        DrawCalls.Flush();
+        DrawCalls.Blend(true);
     }
 
     private void UseClip(DrawList list, int clip)
@@ -106,7 +104,7 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
         if (rect is not { } r)
             return;
         int x0 = (int)MathF.Round(r.X), y0 = (int)MathF.Round(r.Y), x1 = (int)MathF.Round(r.XMax), y1 = (int)MathF.Round(r.YMax);
-        RL.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        DrawCalls.BeginScissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         _scissoring = true;
     }
 
@@ -114,7 +112,7 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
     {
         if (!_scissoring)
             return;
-        RL.EndScissorMode();
+        DrawCalls.EndScissor();
         _scissoring = false;
     }
 
@@ -123,7 +121,7 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
         if (ReferenceEquals(material, _material))
             return;
         if (_material is not null)
-            RL.EndShaderMode();
+            DrawCalls.EndShader();
         _material = material;
         if (material is not null && !shaders.Begin(material))
             _material = null;

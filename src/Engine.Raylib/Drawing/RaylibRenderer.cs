@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly DrawListRenderer _lists;
     private readonly GameFont _font;
     private string? _screenshotPath;
+    private string? _recordingPath;
     private bool _drawnBefore;
 
     internal RaylibRenderer(World world, GameFont font)
@@ -39,7 +40,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Set after a capture: the file written, or why it was not.</summary>
     public string? CaptureFailure { get; private set; }
 
+    /// <summary>The raylib calls of the next drawn frame go to this file (see <see cref="FrameRecording"/>).</summary>
+    internal void RecordNextFrame(string path) => _recordingPath = path;
+
     public void Render()
+    {
+        if (_recordingPath is null)
+        {
+            Draw();
+            return;
+        }
+        var recording = new FrameRecording();
+        DrawCalls.Recording = recording;
+        try
+        {
+            Draw();
+        }
+        finally
+        {
+            DrawCalls.Recording = null;
+        }
+        recording.Save(_recordingPath, _textures, _font.Face.Native);
+        _recordingPath = null;
+    }
+
+    private void Draw()
     {
         if (_font.ReloadIfWanted())
         {
@@ -62,9 +87,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 DrawIntoTexture(view, target);
         }
 
-        RL.BeginDrawing();
+        DrawCalls.BeginDrawing();
         var clearedBy = ScreenClearedBy(frame.Cameras, letterbox);
-        RL.ClearBackground(clearedBy is null ? Raylib_cs.Color.Black : Vertices.ToNative(clearedBy.Camera.Background));
+        DrawCalls.Clear(clearedBy is null ? Raylib_cs.Color.Black : Vertices.ToNative(clearedBy.Camera.Background));
         var viewport = letterbox.Viewport;
         var toWindow = letterbox.CanvasToWindow;
         foreach (var view in frame.Cameras)
@@ -88,10 +113,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (_screenshotPath is { } path)
         {
             _screenshotPath = null;
-            Rlgl.DrawRenderBatchActive();
+            DrawCalls.Flush();
             CaptureFailure = Screenshot.Save(path);
         }
-        RL.EndDrawing();
+        DrawCalls.EndDrawing();
     }
 
     /// <summary>Each layer picture the view's materials read, drawn before anything samples it.</summary>
@@ -99,10 +124,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var picture in view.LayerPictures)
         {
-            RL.BeginTextureMode(_textures.Target(picture.Target));
-            RL.ClearBackground(Raylib_cs.Color.Blank);
+            DrawCalls.BeginTarget(_textures.Target(picture.Target));
+            DrawCalls.Clear(Raylib_cs.Color.Blank);
             _lists.Draw(picture.World, picture.WorldToPicture, null);
-            RL.EndTextureMode();
+            DrawCalls.EndTarget();
         }
     }
 
@@ -122,19 +147,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private void DrawIntoTexture(CameraView view, RenderTexture target)
     {
         _shaders.UseView(view, new Vector4(1f / target.Width, 1f / target.Height, 0, 0));
-        RL.BeginTextureMode(_textures.Target(target));
+        DrawCalls.BeginTarget(_textures.Target(target));
         var background = view.Camera.Background;
-        RL.ClearBackground(Vertices.ToNative(background));
+        DrawCalls.Clear(Vertices.ToNative(background));
         _lists.Draw(view.World, view.WorldToView, null);
-        RL.EndTextureMode();
+        DrawCalls.EndTarget();
         foreach (var blit in view.Blits)
         {
             if (blit.Target is not { } next)
                 continue;
-            RL.BeginTextureMode(_textures.Target(next));
-            RL.ClearBackground(Raylib_cs.Color.Blank);
+            DrawCalls.BeginTarget(_textures.Target(next));
+            DrawCalls.Clear(Raylib_cs.Color.Blank);
             _lists.Blit(blit.Source, new Rect(0, 0, next.Width, next.Height), blit.Material);
-            RL.EndTextureMode();
+            DrawCalls.EndTarget();
         }
     }
 

@@ -31,7 +31,7 @@ internal sealed class ShaderCache(TextureCache textures, Log log) : IShaderCompi
     {
         if (material.Shader is not { } shader || Get(shader) is not { } compiled)
             return false;
-        RL.BeginShaderMode(compiled.Native);
+        DrawCalls.BeginShader(compiled.Native, shader);
         foreach (var property in material.Properties)
         {
             var location = compiled.Location(property.Name);
@@ -40,27 +40,27 @@ internal sealed class ShaderCache(TextureCache textures, Log log) : IShaderCompi
             switch (property.Kind)
             {
                 case MaterialPropertyKind.Int:
-                    RL.SetShaderValue(compiled.Native, location, property.Int, ShaderUniformDataType.Int);
+                    DrawCalls.SetInt(compiled.Native, location, property.Name, property.Int);
                     break;
                 case MaterialPropertyKind.Float:
-                    RL.SetShaderValue(compiled.Native, location, property.Float, ShaderUniformDataType.Float);
+                    DrawCalls.SetFloat(compiled.Native, location, property.Name, property.Float);
                     break;
                 case MaterialPropertyKind.Matrix:
-                    RL.SetShaderValueMatrix(compiled.Native, location, property.Matrix);
+                    DrawCalls.SetMatrix(compiled.Native, location, property.Name, property.Matrix);
                     break;
                 case MaterialPropertyKind.Texture:
                     if (property.Texture is { } texture && textures.TryGet(texture, out var native, out _))
-                        RL.SetShaderValueTexture(compiled.Native, location, native);
+                        DrawCalls.SetTexture(compiled.Native, location, property.Name, native);
                     break;
                 case MaterialPropertyKind.LayerPicture:
                     if (_view?.LayerPictureOf(property.Int) is { } picture)
-                        RL.SetShaderValueTexture(compiled.Native, location, textures.Target(picture.Target).Texture);
+                        DrawCalls.SetTexture(compiled.Native, location, property.Name, textures.Target(picture.Target).Texture);
                     break;
             }
         }
         var mapping = compiled.Location(FragToLayerUv);
         if (mapping >= 0)
-            RL.SetShaderValue(compiled.Native, mapping, _fragToUv, ShaderUniformDataType.Vec4);
+            DrawCalls.SetVector4(compiled.Native, mapping, FragToLayerUv, _fragToUv);
         return true;
     }
 

@@ -61,6 +61,12 @@ internal sealed class TextureCache(Log log) : IDisposable
         }
     }
 
+    /// <summary>The pictures uploaded so far, for a frame recording.</summary>
+    public IEnumerable<(Picture Picture, Texture2D Native)> Pictures =>
+        _pictures.Where(p => p.Key is Picture && p.Value.Id != 0).Select(p => ((Picture)p.Key, p.Value));
+
+    public IEnumerable<RenderTexture2D> Targets => _targets.Values;
+
     /// <summary>Drops render textures that no camera uses any more (a resized window makes new ones).</summary>
     public void ForgetTarget(RenderTexture target)
     {

@@ -16,7 +16,9 @@ internal static class Vertices
     /// <summary>Starts quads sampling a texture; 0 is raylib's white texture (untextured).</summary>
     public static void Begin(uint texture)
     {
-        Rlgl.SetTexture(texture == 0 ? Rlgl.GetTextureIdDefault() : texture);
+        var id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+        DrawCalls.Recording?.BeginQuads(id);
+        Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
     }
 
@@ -24,6 +26,7 @@ internal static class Vertices
 
     public static void Put(Vector2 p, Raylib_cs.Color c)
     {
+        DrawCalls.Recording?.Vertex(p, Vector2.Zero, c);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex2f(p.X, p.Y);
@@ -31,6 +34,7 @@ internal static class Vertices
 
     public static void Put(Vector2 p, Vector2 uv, Raylib_cs.Color c)
     {
+        DrawCalls.Recording?.Vertex(p, uv, c);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(p.X, p.Y);
