@@ -52,7 +52,7 @@ internal sealed class ContentPreload
                 foreach (var root in objects)
                     world.Adopt(root);
             };
-        });
+        }, () => library.ReadScene(_scene));
     }
 
     private static IReadOnlyList<SceneObject>? Read(ContentLibrary library, string scene)

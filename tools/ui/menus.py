@@ -1,5 +1,5 @@
 """The menus' pictures: the start menu's highlight, the settings panel with its slider handle and
-buttons, the pause button, and the town map (its lines, its places and the character's marker)."""
+buttons, the box of the long lists, the pause button, and the town map (its lines, its places and the character's marker)."""
 
 from drawing import Picture, box, circle, edge, grey, polyline, ring, rounded_box, soft
 
@@ -19,6 +19,18 @@ def settings_panel():
     p = Picture(w, h)
     body = rounded_box(w / 2, h / 2, 460, 320, 34)
     p.paint(soft(rounded_box(w / 2, h / 2 + 6, 456, 316, 32), 14), grey(0), 0.34)
+    p.paint(edge(body), grey(0.10), 0.96)
+    p.paint(edge(lambda x, y: abs(body(x, y) + 2.5) - 1.3), grey(0.94), 0.50)
+    return p, grey(0)
+
+
+def list_panel():
+    """The box of the long lists (the endings gallery, the history of lines): the settings' glass
+    and rim, 1560x900 in 1600x940."""
+    w, h = 1600, 940
+    p = Picture(w, h)
+    body = rounded_box(w / 2, h / 2, 780, 450, 34)
+    p.paint(soft(rounded_box(w / 2, h / 2 + 6, 776, 446, 32), 14), grey(0), 0.34)
     p.paint(edge(body), grey(0.10), 0.96)
     p.paint(edge(lambda x, y: abs(body(x, y) + 2.5) - 1.3), grey(0.94), 0.50)
     return p, grey(0)
@@ -148,6 +160,7 @@ def map_marker():
 MENU_PICTURES = {
     "menu_highlight": menu_highlight,
     "settings_panel": settings_panel,
+    "list_panel": list_panel,
     "slider_handle": slider_handle,
     "panel_button": panel_button,
     "pause_button": pause_button,

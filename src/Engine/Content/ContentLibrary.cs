@@ -62,7 +62,8 @@ public sealed partial class ContentLibrary
     /// <summary>
     /// Registers every scene file with <paramref name="world"/>'s scenes. Loading one reads and
     /// checks its file (a fault leaves the running scene in place); its objects are then created
-    /// in file order, each tree's creation hooks running as it is adopted.
+    /// in file order, each tree's creation hooks running as it is adopted. Each can also be read
+    /// without loading (<see cref="Scenes.Read"/>).
     /// </summary>
     public void RegisterScenes(World world)
     {
@@ -76,7 +77,7 @@ public sealed partial class ContentLibrary
                     foreach (var root in roots)
                         world.Adopt(root);
                 };
-            });
+            }, () => ReadScene(name));
         }
     }
 

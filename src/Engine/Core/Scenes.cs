@@ -10,6 +10,7 @@ public sealed class Scenes
 {
     private readonly World _world;
     private readonly Dictionary<string, Func<Action<Scene>>> _sources = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<IReadOnlyList<SceneObject>>> _readers = new(StringComparer.Ordinal);
     private string? _pending;
 
     internal Scenes(World world)
@@ -26,9 +27,24 @@ public sealed class Scenes
     /// <summary>
     /// Registers a scene. <paramref name="prepare"/> reads and checks the scene (it may throw a
     /// <see cref="ContentException"/>, which leaves the running scene in place) and returns what
-    /// creates its objects.
+    /// creates its objects. <paramref name="read"/>, when given, reads the scene's objects as a load
+    /// would make them, for <see cref="Read"/>; a scene registered again without one can no longer be read.
     /// </summary>
-    public void Register(string name, Func<Action<Scene>> prepare) => _sources[name] = prepare;
+    public void Register(string name, Func<Action<Scene>> prepare, Func<IReadOnlyList<SceneObject>>? read = null)
+    {
+        _sources[name] = prepare;
+        if (read is null)
+            _readers.Remove(name);
+        else
+            _readers[name] = read;
+    }
+
+    /// <summary>
+    /// The objects of a registered scene, read afresh without loading it, to look at what it holds
+    /// (the endings a level can give): they belong to no world and run no hooks. Null when no scene
+    /// of that name can be read; throws <see cref="ContentException"/> as its load would.
+    /// </summary>
+    public IReadOnlyList<SceneObject>? Read(string name) => _readers.TryGetValue(name, out var read) ? read() : null;
 
     public bool IsRegistered(string name) => _sources.ContainsKey(name);
 

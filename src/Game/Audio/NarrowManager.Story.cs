@@ -9,6 +9,9 @@ public sealed partial class NarrowManager
 {
     private const int FirstBreakfastLine = 17;
     private const int LastBreakfastLine = 22;
+    private const string OverEatingSentence = "岑鸢撑死在了路边。";
+
+    public IEnumerable<string> EndingSentences => [OverEatingSentence];
 
     /// <summary>One breakfast eaten: lines 17 to 21 for the first five, line 22 and the over-eating ending for the sixth, silence after.</summary>
     [Bindable]
@@ -36,7 +39,7 @@ public sealed partial class NarrowManager
     {
         if (Manager() is not { } manager)
             return;
-        manager._text = "岑鸢撑死在了路边。";
+        manager._text = OverEatingSentence;
         manager._isGameOver = true;
         manager._hasText = true;
     }

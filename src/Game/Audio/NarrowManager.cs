@@ -6,7 +6,7 @@ namespace Cenyuan.Game;
 /// The narration text table and the story-progress flags. One table lives for the whole run, so
 /// the flags survive a restart; only the breakfast counter starts again after each scene load.
 /// </summary>
-public sealed partial class NarrowManager : Component
+public sealed partial class NarrowManager : Component, IEndingSource
 {
     private static readonly KeptSlot<NarrowManager> Slot = new("场景中已存在NarrowManager，重复对象已销毁！");
 

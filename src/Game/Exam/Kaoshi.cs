@@ -9,9 +9,12 @@ namespace Cenyuan.Game;
 /// text when the comment is over. Results: 0 every box ticked, 1 five right answers, 2 four,
 /// 3 three, 4 two or fewer.
 /// </summary>
-public sealed partial class Kaoshi : Component
+public sealed partial class Kaoshi : Component, IEndingSource
 {
     private const int Questions = 5;
+
+    // The five results' texts, then the text of every box ticked with the first key.
+    private const int EndingTexts = 6;
     private const int BoxesPerQuestion = 2;
 
     internal readonly bool[][] _chooses = NewChooses();
@@ -22,6 +25,8 @@ public sealed partial class Kaoshi : Component
     private readonly float _scaleUp = 1.2f;
     private readonly float _animDuration = 0.5f;
     public string?[] _strings = [];
+
+    public IEnumerable<string> EndingSentences => _strings.Take(EndingTexts).OfType<string>().Where(text => text.Length > 0);
 
     /// <summary>The result of the last marking, or -1 before the sheet was sent.</summary>
     internal int Result { get; private set; } = -1;

@@ -89,6 +89,8 @@ public sealed partial class GameOverPanel : Component, IPointerClicked
         SetActive(_backGround, true);
         if (text is not null)
             Log.Info("显示结局：{0}", text);
+        if (!string.IsNullOrEmpty(text) && FoundEndings.Note(World.Store, text))
+            Log.Info("新结局已收录：{0}", text);
         if (text is not null && _textObject.IsPresent())
         {
             _textObject.SetActive(true);

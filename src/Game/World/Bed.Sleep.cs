@@ -29,7 +29,7 @@ public sealed partial class Bed
     {
         if (!GameManager.Instance.IsPresent())
             return;
-        GameManager.Instance.GameOverWithText("岑鸢彻底睡死过去了。");
+        GameManager.Instance.GameOverWithText(Sentence);
     }
 
     [Bindable]

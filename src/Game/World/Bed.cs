@@ -7,8 +7,10 @@ namespace Cenyuan.Game;
 /// 5, 12 and 20 seconds); then the bed lets go and the character stands. Talked to, it offers to
 /// sleep a little longer: three dark sleeps, and the fourth is one the character never wakes from.
 /// </summary>
-public sealed partial class Bed : Component
+public sealed partial class Bed : Component, IEndingSource
 {
+    private const string Sentence = "岑鸢彻底睡死过去了。";
+
     private static readonly (float Seconds, int Line, string Tip)[] GetUpLines =
     [
         (5, 9, "玩家持续朝左走5秒"),
@@ -25,6 +27,8 @@ public sealed partial class Bed : Component
 
     /// <summary>Shows the character lying in the bed and holds it there (a rail at the bed's side) until it has got up; the character's own figure is hidden meanwhile.</summary>
     public SceneObject? _lyingPose;
+
+    public IEnumerable<string> EndingSentences => [Sentence];
 
     public override void OnCreated() => _boxTriggerArea ??= GetComponent<BoxShape>();
 

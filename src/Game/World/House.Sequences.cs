@@ -50,7 +50,7 @@ public sealed partial class House
     {
         if (!GameManager.Instance.IsPresent())
             return;
-        GameManager.Instance.GameOverWithText(1, "岑鸢睡着时，被一个机器人带走了。");
+        GameManager.Instance.GameOverWithText(1, Sentence);
         Log.Info("游戏已结束");
     }
 }

@@ -10,9 +10,10 @@ namespace Cenyuan.Game;
 /// character away. Stepping outside starts the count over; coming back first plays the return
 /// narration.
 /// </summary>
-public sealed partial class House : Component
+public sealed partial class House : Component, IEndingSource
 {
     private const string NewPlayerKey = "_newPlayer";
+    private const string Sentence = "岑鸢睡着时，被一个机器人带走了。";
     private static readonly int[] MemorySequence = [7, 31, 32, 33];
     private static readonly int[] ComingSequence = [34, 35, 36, 37];
 
@@ -27,6 +28,8 @@ public sealed partial class House : Component
     private bool hasPlayedReturnNarrator;
     private bool hasTriggeredEnding;
     private bool hasLeftHouseBefore;
+
+    public IEnumerable<string> EndingSentences => [Sentence];
 
     public override void OnTriggerEnter(Shape other)
     {

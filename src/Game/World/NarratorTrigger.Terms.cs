@@ -19,7 +19,7 @@ public sealed partial class NarratorTrigger
                 return flags.IsPresent() && !flags._isBackXiaoTan;
             case "回早餐店":
                 return flags.IsPresent() && !flags._isBackBreakFast;
-            case "回家":
+            case HomeComingTerm:
                 if (flags.IsPresent() && flags._isOutRoom && flags._isOutSchool && flags._isOutClassRoom)
                     AudioManager.instance?.PlayNarratorChain(59, 66, 77, EndGame);
                 return true;

@@ -8,8 +8,11 @@ namespace Cenyuan.Game;
 /// hold it shut until the story has got far enough, and a progress term records that it fired;
 /// the zone gated "回家" plays the home-coming chain and its ending instead of its own line.
 /// </summary>
-public sealed partial class NarratorTrigger : Component
+public sealed partial class NarratorTrigger : Component, IEndingSource
 {
+    private const string HomeComingTerm = "回家";
+    private const string HomeComingSentence = "岑鸢回到了家，锁死了房门，将自己饿死在屋内。";
+
     public AudioPlayMode playMode = AudioPlayMode.ByName;
     public string? audioName = "岑鸢起床";
     public int audioIndex;
@@ -22,6 +25,9 @@ public sealed partial class NarratorTrigger : Component
     private Shape? triggerCollider;
     public string? _triggerTerm;
     public string? _nextTrigger;
+
+    /// <summary>Only the zone gated "回家" ends the game.</summary>
+    public IEnumerable<string> EndingSentences => _triggerTerm == HomeComingTerm ? [HomeComingSentence] : [];
 
     public override void OnCreated()
     {
@@ -89,7 +95,7 @@ public sealed partial class NarratorTrigger : Component
     {
         if (!GameManager.Instance.IsPresent())
             return;
-        GameManager.Instance.GameOverWithText(1, "岑鸢回到了家，锁死了房门，将自己饿死在屋内。");
+        GameManager.Instance.GameOverWithText(1, HomeComingSentence);
         Log.Info("游戏已结束");
     }
 }

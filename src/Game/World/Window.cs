@@ -3,8 +3,12 @@ using Cenyuan.Engine;
 namespace Cenyuan.Game;
 
 /// <summary>The bedroom window, talked to: looking out, and the jump that ends the game.</summary>
-public sealed class Window : Component
+public sealed class Window : Component, IEndingSource
 {
+    private const string Sentence = "岑鸢跳下了窗户，离开了这个世界。";
+
+    public IEnumerable<string> EndingSentences => [Sentence];
+
     [Bindable]
     public void PlayNarrowBeforeJump() => AudioManager.instance?.PlayNarrator(71);
 
@@ -29,6 +33,6 @@ public sealed class Window : Component
             Log.Error("GameManager.Instance 为 null，请检查GameManager是否正确初始化");
             return;
         }
-        GameManager.Instance.GameOverWithText("岑鸢跳下了窗户，离开了这个世界。");
+        GameManager.Instance.GameOverWithText(Sentence);
     }
 }
