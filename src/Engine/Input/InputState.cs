@@ -32,6 +32,40 @@ public sealed class InputState
     /// <summary>Held in the last frame and not in this one.</summary>
     public bool WasActionReleased(InputAction action) => !IsDown(action, previous: false) && IsDown(action, previous: true);
 
+    /// <summary>
+    /// A key (<paramref name="gamepad"/> false) or a gamepad button that went down in this frame, as
+    /// a binding, for a settings page that asks the player to press the new one; the first in the
+    /// key or button table's order when several did. Keys are plain, without a modifier; F11, which
+    /// the window keeps for fullscreen, is passed over.
+    /// </summary>
+    public bool TryGetPressed(bool gamepad, out InputBinding binding)
+    {
+        if (gamepad)
+        {
+            for (var i = 0; i < _buttons.Length; i++)
+            {
+                if (_buttons[i] && !_previousButtons[i])
+                {
+                    binding = InputBinding.Of((GamepadButton)i);
+                    return true;
+                }
+            }
+        }
+        else
+        {
+            for (var i = 1; i < _keys.Length; i++)
+            {
+                if (_keys[i] && !_previousKeys[i] && (Key)i != Key.F11)
+                {
+                    binding = InputBinding.Of((Key)i);
+                    return true;
+                }
+            }
+        }
+        binding = default;
+        return false;
+    }
+
     public bool IsKeyDown(Key key) => _keys[(int)key];
 
     public bool WasKeyPressed(Key key) => _keys[(int)key] && !_previousKeys[(int)key];

@@ -66,6 +66,19 @@ public sealed class PlayerSettings
         StoredBindings.Write(_store, action, bindings);
     }
 
+    /// <summary>
+    /// Gives an action a new key or gamepad button in place of its first of that kind; others read
+    /// with it that had it swap (see <see cref="ControlRebinding"/>). Every action changed is kept.
+    /// </summary>
+    public RebindResult Rebind(InputAction action, InputBinding binding)
+    {
+        var changed = new List<InputAction>();
+        var result = ControlRebinding.Apply(_actions, action, binding, changed);
+        foreach (var each in changed)
+            StoredBindings.Write(_store, each, [.. _actions[each]]);
+        return result;
+    }
+
     /// <summary>Every action back to its default bindings, and no remapped control kept.</summary>
     public void ResetControls()
     {

@@ -1,0 +1,6 @@
+using Cenyuan.Engine;
+
+namespace Cenyuan.Game;
+
+/// <summary>What a rebinding did: its outcome, the other actions that gave up the new binding, and the binding they got instead (none when the action had none of that kind).</summary>
+public sealed record RebindResult(RebindOutcome Outcome, IReadOnlyList<InputAction> Others, InputBinding? Old);
