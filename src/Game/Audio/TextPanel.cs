@@ -53,6 +53,7 @@ public sealed partial class TextPanel : Component
         if (text.IsPresent())
             text.Text = newContent;
         FollowSettings();
+        LineHistory.Current.Add(LineHistory.Narrator, newContent);
         currentFadeSequence = StartSequence(FadeInAndStay(audioDuration, textIndex));
         Log.Info("文本面板显示：{0}（索引：{1}，显示时长：{2}s）", newContent, textIndex, audioDuration);
     }

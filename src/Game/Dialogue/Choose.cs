@@ -61,6 +61,8 @@ public sealed partial class Choose : Button
             return;
         }
         var option = currentOption;
+        // The pick is the character's line, whether the partner then takes it or answers with a tip.
+        LineHistory.Current.Add(LineHistory.Character, option?.optionText);
         if (option is null || !option.needItemToSelect)
         {
             FireOptionEvent();

@@ -48,6 +48,7 @@ public sealed partial class TalkPanel
         controller.onTextComplete = completionHandler ??= OnLineComplete;
         FollowTextSize(controller, line.text);
         NoteLineShown(line.text);
+        LineHistory.Current.Add(line.speaker == SpeakerType.Player ? LineHistory.Character : SpeakerNameOf(_npc), line.text);
         isTyping = true;
         controller.StartDisplayText(line.text);
     }
