@@ -18,7 +18,8 @@ public static class GameRun
         if (!options.Headless && !GameWindow.CanOpen(out var noWindow))
             return NoWindow(noWindow);
         var log = new Log { MinimumLevel = options.LogLevel };
-        log.AddSink(new ConsoleLogSink());
+        using var console = new ConsoleLogSink();
+        log.AddSink(console);
         using var files = UserFiles.Open(options.PrefsPath, log);
         try
         {

@@ -1,20 +1,22 @@
 using System.Globalization;
+using System.Text;
 
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Writes the log of one run to its own file in a folder, keeping the newest few files. Each line
-/// is flushed at once so a crash loses nothing.
+/// Writes the log of one run to its own file in a folder, keeping the newest few files. Lines go
+/// out in batches (see <see cref="LogOutput"/>): a warning or an error at once, information within
+/// a fifth of a second, everything when the sink is disposed or the process exits.
 /// </summary>
-public sealed class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ILogTextSink, IDisposable
 {
     public const int KeptFiles = 5;
 
-    private readonly StreamWriter _writer;
+    private readonly LogOutput _output;
 
-    private FileLogSink(StreamWriter writer, string path)
+    private FileLogSink(LogOutput output, string path)
     {
-        _writer = writer;
+        _output = output;
         Path = path;
     }
 
@@ -28,10 +30,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(folder);
             var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             var path = System.IO.Path.Combine(folder, $"cenyuan-{stamp}-{Environment.ProcessId}.log");
-            var writer = new StreamWriter(new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            // Unbuffered: the output gathers the lines itself.
+            var file = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0);
             RemoveOldFiles(folder);
             failure = null;
-            return new FileLogSink(writer, path);
+            return new FileLogSink(new LogOutput(file, new UTF8Encoding(false)), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -40,21 +43,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(in LogEntry entry) => _writer.WriteLine(entry.ToString());
+    public void Write(in LogEntry entry) => Write(entry.Time, entry.Level, entry.Message);
+
+    public void Write(double time, LogLevel level, ReadOnlySpan<char> message) => _output.Write(time, level, message);
+
+    /// <summary>Writes out every waiting line now.</summary>
+    public void Flush() => _output.Flush();
 
     public override string ToString() => $"the log file \"{Path}\"";
 
     /// <summary>Closes the file; text a full disk would not take is dropped rather than thrown at the end of the run.</summary>
-    public void Dispose()
-    {
-        try
-        {
-            _writer.Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
+    public void Dispose() => _output.Dispose();
 
     private static void RemoveOldFiles(string folder)
     {

@@ -4,11 +4,17 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// The three-level log. Messages use positional placeholders ("{0}", "{0:F2}") formatted with the
-/// current culture; a message given without arguments is taken as it is. Writing never throws: a
-/// sink that throws is switched off, and the remaining sinks get one warning saying so.
+/// current culture; a message given without arguments is taken as it is. A message is formatted
+/// only when some sink takes its level, into a reused buffer, and becomes a string only for a sink
+/// that keeps entries. Writing never throws: a sink that throws is switched off, and the remaining
+/// sinks get one warning saying so.
 /// </summary>
-public sealed class Log
+public sealed partial class Log
 {
+    // Per thread, and taken while in use, so a message formatted inside another gets a buffer of its own.
+    [ThreadStatic]
+    private static LogText? _spareText;
+
     private ILogSink[] _sinks = [];
 
     /// <summary>Game time stamped on each entry.</summary>
@@ -35,14 +41,70 @@ public sealed class Log
     /// <summary>Logs with a context object (the component or object the message is about).</summary>
     public void Write(LogLevel level, object? context, string format, params object?[] args)
     {
-        if (level < MinimumLevel || _sinks.Length == 0)
+        if (!IsOn(level))
             return;
-        var entry = new LogEntry(Clock(), level, Format(format, args), context);
+        if (args.Length == 0)
+            Dispatch(level, context, format, format);
+        else
+            Write(level, context, format, new LogArgumentArray(args));
+    }
+
+    private bool IsOn(LogLevel level) => level >= MinimumLevel && _sinks.Length > 0;
+
+    private void Write<TArgs>(LogLevel level, object? context, string format, in TArgs args)
+        where TArgs : ILogArguments
+    {
+        var text = _spareText ?? new LogText();
+        _spareText = null;
+        try
+        {
+            text.Clear();
+            bool formatted;
+            try
+            {
+                formatted = LogTemplate.TryFormat(text, format, args, CultureInfo.CurrentCulture);
+            }
+            catch (FormatException)
+            {
+                formatted = false;
+            }
+            if (!formatted)
+            {
+                text.Clear();
+                text.Append(format);
+                text.Append(" [");
+                text.Append(args.Join());
+                text.Append(']');
+            }
+            Dispatch(level, context, null, text.Span);
+        }
+        finally
+        {
+            _spareText = text;
+        }
+    }
+
+    /// <summary>Hands one message to every sink; <paramref name="message"/> is its text as a string when it already is one.</summary>
+    private void Dispatch(LogLevel level, object? context, string? message, ReadOnlySpan<char> text)
+    {
+        var time = Clock();
+        LogEntry entry = default;
+        var made = false;
         List<(ILogSink, Exception)>? failed = null;
         foreach (var sink in _sinks)
         {
             try
             {
+                if (sink is ILogTextSink lines)
+                {
+                    lines.Write(time, level, text);
+                    continue;
+                }
+                if (!made)
+                {
+                    entry = new LogEntry(time, level, message ?? new string(text), context);
+                    made = true;
+                }
                 sink.Write(entry);
             }
             catch (Exception e)
@@ -50,24 +112,15 @@ public sealed class Log
                 (failed ??= []).Add((sink, e));
             }
         }
-        if (failed is null)
-            return;
-        _sinks = [.. _sinks.Where(s => !failed.Exists(f => f.Item1 == s))];
-        foreach (var (sink, failure) in failed)
-            Write(LogLevel.Warning, null, "Logging to {0} failed and is switched off for this run: {1}", sink, failure.Message);
+        if (failed is not null)
+            SwitchOff(failed);
     }
 
-    private static string Format(string format, object?[] args)
+    // Apart from the dispatch, whose every call would otherwise make the closure that this needs.
+    private void SwitchOff(List<(ILogSink Sink, Exception Failure)> failed)
     {
-        if (args.Length == 0)
-            return format;
-        try
-        {
-            return string.Format(CultureInfo.CurrentCulture, format, args);
-        }
-        catch (FormatException)
-        {
-            return format + " [" + string.Join(", ", args) + "]";
-        }
+        _sinks = [.. _sinks.Where(s => !failed.Exists(f => f.Sink == s))];
+        foreach (var (sink, failure) in failed)
+            Write(LogLevel.Warning, null, "Logging to {0} failed and is switched off for this run: {1}", sink, failure.Message);
     }
 }

@@ -1,43 +1,64 @@
 using System.Buffers;
-using System.Text;
+using System.Globalization;
 
 namespace Cenyuan.Engine;
 
-/// <summary>Keeps a message on one line of the console and the log file.</summary>
+/// <summary>
+/// The console and file form of an entry, always one line: "[12.350] INFO message". Line breaks
+/// inside the message are written as "\n" (and "\r"), so nothing that follows one can pass for an entry.
+/// </summary>
 internal static class LogLine
 {
     private static readonly SearchValues<char> _breaks = SearchValues.Create("\r\n\v\f\u0085\u2028\u2029");
 
-    /// <summary>The message with each line break written as an escape; the same string when it has none.</summary>
-    public static string Escape(string message)
+    public static string LevelName(LogLevel level) => level switch
     {
-        var first = message.AsSpan().IndexOfAny(_breaks);
-        if (first < 0)
-            return message;
-        var text = new StringBuilder(message.Length + 8).Append(message, 0, first);
-        for (var i = first; i < message.Length; i++)
+        LogLevel.Info => "INFO",
+        LogLevel.Warning => "WARN",
+        _ => "ERROR",
+    };
+
+    /// <summary>Appends the line, without a line end, to <paramref name="line"/>.</summary>
+    public static void Append(LogText line, double time, LogLevel level, ReadOnlySpan<char> message)
+    {
+        line.Append('[');
+        line.AppendFormatted(time, "F3", CultureInfo.InvariantCulture);
+        line.Append("] ");
+        line.Append(LevelName(level));
+        line.Append(' ');
+        AppendEscaped(line, message);
+    }
+
+    private static void AppendEscaped(LogText line, ReadOnlySpan<char> message)
+    {
+        while (true)
         {
-            var c = message[i];
+            var next = message.IndexOfAny(_breaks);
+            if (next < 0)
+            {
+                line.Append(message);
+                return;
+            }
+            line.Append(message[..next]);
+            var c = message[next];
             switch (c)
             {
-                case '\r' when i + 1 < message.Length && message[i + 1] == '\n':
-                    text.Append("\\n");
-                    i++;
+                case '\r' when next + 1 < message.Length && message[next + 1] == '\n':
+                    line.Append("\\n");
+                    next++;
                     break;
                 case '\n':
-                    text.Append("\\n");
+                    line.Append("\\n");
                     break;
                 case '\r':
-                    text.Append("\\r");
-                    break;
-                case '\v' or '\f' or '\u0085' or '\u2028' or '\u2029':
-                    text.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
+                    line.Append("\\r");
                     break;
                 default:
-                    text.Append(c);
+                    line.Append("\\u");
+                    line.AppendFormatted((int)c, "x4", CultureInfo.InvariantCulture);
                     break;
             }
+            message = message[(next + 1)..];
         }
-        return text.ToString();
     }
 }

@@ -13,13 +13,16 @@ internal sealed class Level1Session : IDisposable
     public const string IntroEnd = "24-28号旁白全部播放完毕";
 
     private readonly HeadlessHost _host;
-    private int _logChecked;
+    private readonly LineWatchSink _log = new(IntroEnd);
 
     public Level1Session(ContentLibrary library)
     {
         // A fresh program run: the managers' slots and the values kept across loads start empty.
         KeptValues.ResetAll();
         _host = new HeadlessHost();
+        // The host's memory of every entry is the benchmark's, not the game's: the log goes out as text instead.
+        _host.World.Log.RemoveSink(_host.LogSink);
+        _host.World.Log.AddSink(_log);
         Library = new LibraryAllocationMeter(_host.World.Physics);
         library.RegisterScenes(_host.World);
         _host.World.Scenes.Load("Level1");
@@ -42,12 +45,8 @@ internal sealed class Level1Session : IDisposable
         while (World.Time.Now < end)
         {
             Frame();
-            var entries = _host.LogSink.Entries;
-            for (; _logChecked < entries.Count; _logChecked++)
-            {
-                if (entries[_logChecked].Message == IntroEnd)
-                    return true;
-            }
+            if (_log.Seen)
+                return true;
         }
         return false;
     }
@@ -57,5 +56,9 @@ internal sealed class Level1Session : IDisposable
 
     public float PlayerX => World.FindFirst<Player>()?.Transform.Position.X ?? float.NaN;
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        _host.Dispose();
+        _log.Dispose();
+    }
 }

@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Cenyuan.Engine.Tests.Logging;
+
+public class LogAllocationTests
+{
+    [Fact]
+    public void Messages_with_value_arguments_reach_a_text_sink_without_garbage()
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        try
+        {
+            var log = new Log();
+            var sink = new LastLineSink();
+            log.AddSink(sink);
+            var total = 0.25f;
+            void LogFrame()
+            {
+                log.Info("玩家未朝左走，时间停止累计");
+                log.Info("当前有效累计时间：{0:F1}秒", total);
+                log.Info("音效音频{0}播放完成，当前同时播放数：{1}", 3, 2);
+                log.Warning("{0} / {1:F2} / {2}", 1.5, 2.25f, true);
+                log.Error("{0} at {1}", "text", 4L);
+            }
+            LogFrame();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+                LogFrame();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.Equal(
+                ["玩家未朝左走，时间停止累计", "当前有效累计时间：0.2秒", "音效音频3播放完成，当前同时播放数：2", "1.5 / 2.25 / True", "text at 4"],
+                sink.Lines[^5..]);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    // Keeps the text of each line in a reused buffer; the lines themselves are made only when the test reads them.
+    private sealed class LastLineSink : ILogTextSink
+    {
+        private readonly char[][] _lines = [new char[64], new char[64], new char[64], new char[64], new char[64]];
+        private readonly int[] _lengths = new int[5];
+        private int _next;
+
+        public string[] Lines => [.. Enumerable.Range(0, 5).Select(i => new string(_lines[(_next + i) % 5], 0, _lengths[(_next + i) % 5]))];
+
+        public void Write(in LogEntry entry) => Write(entry.Time, entry.Level, entry.Message);
+
+        public void Write(double time, LogLevel level, ReadOnlySpan<char> message)
+        {
+            message.CopyTo(_lines[_next]);
+            _lengths[_next] = message.Length;
+            _next = (_next + 1) % 5;
+        }
+    }
+}
