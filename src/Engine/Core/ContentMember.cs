@@ -8,14 +8,24 @@ public sealed class ContentMember
 {
     private static readonly ConcurrentDictionary<Type, ContentMember[]> _byType = new();
 
+    // Reflection serves a member's first uses; one used more often (a field of a shape placed by
+    // the thousand) gets compiled accessors, so members read once cost no compiling at start-up.
+    private const int UsesBeforeCompiling = 8;
+
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
+    private readonly Type? _boxedType;
+    private int _uses;
+    private bool _compiled;
+    private Action<object, object?>? _setter;
+    private Func<object, object?>? _getter;
 
     private ContentMember(FieldInfo field)
     {
         _field = field;
         Name = field.Name;
         Type = field.FieldType;
+        _boxedType = BoxedType(Type);
     }
 
     private ContentMember(PropertyInfo property)
@@ -23,6 +33,7 @@ public sealed class ContentMember
         _property = property;
         Name = property.Name;
         Type = property.PropertyType;
+        _boxedType = BoxedType(Type);
     }
 
     public string Name { get; }
@@ -31,15 +42,64 @@ public sealed class ContentMember
 
     public MemberInfo Member => (MemberInfo?)_field ?? _property!;
 
-    public object? GetValue(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+    /// <summary>The member's value; a property getter's exception comes wrapped in <see cref="TargetInvocationException"/>, as from reflection.</summary>
+    public object? GetValue(object target)
+    {
+        CountUse();
+        if (_getter is not { } getter)
+            return _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
+        try
+        {
+            return getter(target);
+        }
+        catch (Exception e)
+        {
+            throw new TargetInvocationException(e);
+        }
+    }
 
+    /// <summary>
+    /// Sets the member, converting as reflection does (null sets a struct member's default). A
+    /// setter's exception comes as <see cref="TargetInvocationException"/>, a value of the wrong
+    /// type as <see cref="ArgumentException"/>, as from reflection.
+    /// </summary>
     public void SetValue(object target, object? value)
     {
-        if (_field is not null)
-            _field.SetValue(target, value);
-        else
-            _property!.SetValue(target, value);
+        CountUse();
+        // Reflection also converts: a null to a struct's default, a boxed int to a float field.
+        if (_setter is not { } setter || _boxedType is not null && value?.GetType() != _boxedType)
+        {
+            if (_field is not null)
+                _field.SetValue(target, value);
+            else
+                _property!.SetValue(target, value);
+            return;
+        }
+        try
+        {
+            setter(target, value);
+        }
+        catch (InvalidCastException e)
+        {
+            throw new ArgumentException(e.Message, nameof(value), e);
+        }
+        catch (Exception e)
+        {
+            throw new TargetInvocationException(e);
+        }
     }
+
+    private void CountUse()
+    {
+        if (_compiled || ++_uses < UsesBeforeCompiling)
+            return;
+        _compiled = true;
+        _setter = MemberAccessors.Setter(Member);
+        _getter = MemberAccessors.Getter(Member);
+    }
+
+    /// <summary>The type a struct member's value is boxed as (a nullable's is its underlying type's); null for other members.</summary>
+    private static Type? BoxedType(Type type) => type.IsValueType ? Nullable.GetUnderlyingType(type) ?? type : null;
 
     /// <summary>Public instance fields and members marked as content, base class members first.</summary>
     public static IReadOnlyList<ContentMember> For(Type type) => _byType.GetOrAdd(type, Find);

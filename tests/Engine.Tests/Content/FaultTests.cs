@@ -119,6 +119,31 @@ public sealed class FaultTests : IDisposable
         Assert.NotEmpty(fault);
     }
 
+    public sealed class Picky : Component
+    {
+        private int _level;
+
+        [ContentField]
+        public int Level
+        {
+            get => _level;
+            set => _level = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a level is never negative");
+        }
+    }
+
+    [Fact]
+    public void A_value_its_setter_refuses_is_a_fault_at_each_place_it_is_written()
+    {
+        // Written often enough that later values go through the member's compiled setter.
+        var objects = Enumerable.Range(0, 30).Select(i => $$"""{ "components": [ { "type": "FaultTests.Picky", "Level": {{(i % 10 == 9 ? -i : i)}} } ] }""");
+        _content.Write("scenes/S.scene.json", "{ \"objects\": [\n" + string.Join(",\n", objects) + "\n] }");
+
+        var faults = _content.Open().ReadSceneFile("S").Faults;
+
+        Assert.Equal([11, 21, 31], faults.Select(f => f.Line));
+        Assert.All(faults, f => Assert.Equal(("scenes/S.scene.json", 58, "\"Level\" refused the value: a level is never negative (Parameter 'value')"), (f.File, f.Column, f.Message)));
+    }
+
     [Fact]
     public void A_fault_inside_an_included_file_names_that_file_and_line()
     {

@@ -1,0 +1,68 @@
+using System.Reflection;
+using System.Reflection.Emit;
+
+namespace Cenyuan.Engine;
+
+/// <summary>
+/// Compiled getters and setters of a field or property, for the members content sets thousands
+/// of times per level: a direct store costs a few nanoseconds where reflection checks the value's
+/// type on every call. Members of structs stay with reflection (a store must reach the box).
+/// </summary>
+internal static class MemberAccessors
+{
+    /// <summary>A setter taking the target and the value as objects; null when the member must use reflection.</summary>
+    public static Action<object, object?>? Setter(MemberInfo member)
+    {
+        if (member.DeclaringType is not { IsValueType: false } owner)
+            return null;
+        var method = new DynamicMethod("set_" + member.Name, null, [typeof(object), typeof(object)], owner, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_1);
+        switch (member)
+        {
+            case FieldInfo field:
+                il.Emit(OpCodes.Unbox_Any, field.FieldType);
+                il.Emit(OpCodes.Stfld, field);
+                break;
+            case PropertyInfo { SetMethod: { } set } property:
+                il.Emit(OpCodes.Unbox_Any, property.PropertyType);
+                il.Emit(OpCodes.Callvirt, set);
+                break;
+            default:
+                return null;
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object?>>();
+    }
+
+    /// <summary>A getter returning the value as an object (boxed when it is a struct); null when the member must use reflection.</summary>
+    public static Func<object, object?>? Getter(MemberInfo member)
+    {
+        if (member.DeclaringType is not { IsValueType: false } owner)
+            return null;
+        var method = new DynamicMethod("get_" + member.Name, typeof(object), [typeof(object)], owner, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        Type type;
+        switch (member)
+        {
+            case FieldInfo field:
+                il.Emit(OpCodes.Ldfld, field);
+                type = field.FieldType;
+                break;
+            case PropertyInfo { GetMethod: { } get } property:
+                il.Emit(OpCodes.Callvirt, get);
+                type = property.PropertyType;
+                break;
+            default:
+                return null;
+        }
+        if (type.IsValueType)
+            il.Emit(OpCodes.Box, type);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<object, object?>>();
+    }
+}
