@@ -6,7 +6,8 @@ namespace Cenyuan.Game;
 /// Gives an action a new key or gamepad button in place of its first one of that kind, keeping
 /// its others. Actions read at the same moment (in menus, or in play) may not share a binding: an
 /// action that had the new one gets the old one in its place (a swap), or loses it if there was
-/// none. Actions never read together keep sharing (Escape is Back in menus and Pause in play).
+/// none, or if the old one would clash there in turn (Escape is Pause's and Back's: Pause giving
+/// Escape to confirm would make confirm clash with Back). Actions never read together keep sharing (Escape is Back in menus and Pause in play).
 /// A change that would leave an action the player cannot do without (confirm, back, pause, menu up
 /// and down) with no key, or no gamepad button, is refused.
 /// </summary>
@@ -29,7 +30,7 @@ internal static class ControlRebinding
             if (other == action || !ReadTogether(action, other) || !table[other].Contains(binding))
                 continue;
             others.Add(other);
-            var given = old is { } o && !table[other].Contains(o) ? o : (InputBinding?)null;
+            var given = old is { } o && CanTake(table, other, o, action) ? o : (InputBinding?)null;
             updates[other] = [.. table[other].Select(b => b == binding ? given : b).OfType<InputBinding>()];
         }
         foreach (var (changedAction, bindings) in updates)
@@ -43,6 +44,19 @@ internal static class ControlRebinding
             changed.Add(changedAction);
         }
         return new(others.Count > 0 ? RebindOutcome.Swapped : RebindOutcome.Set, others, old);
+    }
+
+    /// <summary>The old binding goes to an action that had the new one only if it lacks it and no other action read with it has it.</summary>
+    private static bool CanTake(InputActionTable table, InputAction taker, InputBinding old, InputAction giver)
+    {
+        if (table[taker].Contains(old))
+            return false;
+        foreach (var other in Actions)
+        {
+            if (other != taker && other != giver && ReadTogether(taker, other) && table[other].Contains(old))
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Whether the binding is the gamepad's (a button or the stick) rather than the keyboard's.</summary>

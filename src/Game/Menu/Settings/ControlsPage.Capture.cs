@@ -67,7 +67,7 @@ public sealed partial class ControlsPage
             RebindOutcome.Unchanged => $"{name}已是 {key}",
             RebindOutcome.Set => $"{name}改为 {key}",
             RebindOutcome.Swapped => $"{name}改为 {key}；" + string.Join("；", result.Others.Select(other =>
-                result.Old is { } old ? $"「{CaptionOf(other)}」改为 {InputBindingNames.Caption(old)}" : $"「{CaptionOf(other)}」不再使用 {key}")),
+                result.Old is { } old && Input.Actions[other].Contains(old) ? $"「{CaptionOf(other)}」改为 {InputBindingNames.Caption(old)}" : $"「{CaptionOf(other)}」不再使用 {key}")),
             _ => $"未更改：「{CaptionOf(result.Others.FirstOrDefault())}」必须保留一个{(ControlRebinding.IsPad(binding) ? "手柄按键" : "键盘按键")}",
         };
     }

@@ -25,6 +25,8 @@ public sealed class RebindingTests : GameTest
         // Submit is read in menus and in play, so Escape comes from Back and from Pause.
         { InputAction.Submit, "Escape", RebindOutcome.Swapped, "Submit: Escape, Space, Gamepad South; Back: Enter, Gamepad East; Pause: Enter, Gamepad Start" },
         { InputAction.Submit, "Space", RebindOutcome.Set, "Submit: Space, Gamepad South" },
+        // Pause's Escape would clash with Back in confirm's hands: confirm only gives Enter up.
+        { InputAction.Pause, "Enter", RebindOutcome.Swapped, "Pause: Enter, Gamepad Start; Submit: Space, Gamepad South" },
         { InputAction.Eyes, "pad West", RebindOutcome.Swapped, "Eyes: Q, Gamepad West; Interact: E, Gamepad North" },
         { InputAction.PageUp, "pad LeftShoulder", RebindOutcome.Swapped, "PageUp: PageUp, Gamepad LeftShoulder; FocusPrevious: LeftShift+Tab, RightShift+Tab" },
         { InputAction.Run, "pad South", RebindOutcome.Refused, "" },
