@@ -1,16 +1,16 @@
 #version 330
 
-// What the open eyes see. Inside the eye's sphere the world is as it seems; outside it the world
-// turns grey and cold, and what stands on the hidden layer (_HiddenLayerPicture) shows, with a
-// pale rim along the sphere's edge while it moves. Lengths are in picture widths; v runs up from
-// the bottom edge. Kept to two reads and a little arithmetic a pixel, and with the eyes fully open
-// (radius 0) the sphere is not looked at: the effect is meant to cost a frame little.
+// What the open eyes see, on the camera's way to the window. Inside the eye's sphere the world is
+// as it seems; outside it the world turns grey and cold, with a pale rim along the sphere's edge
+// while it moves. What stands on the hidden layer is drawn over this afterwards (eye_hidden.fs).
+// Lengths are in picture widths; v runs up from the bottom edge. One read and a little arithmetic
+// a pixel, and with the eyes fully open (radius 0) the sphere is not looked at: the pass replaces
+// the copy the picture would take to the window anyway, so the effect costs a frame little.
 
 in vec2 fragTexCoord;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
-uniform sampler2D _HiddenLayerPicture;
 uniform float _SightCentreX;
 uniform float _SightCentreY;
 uniform float _SightRadius;
@@ -25,10 +25,8 @@ const vec3 RimColour = vec3(0.80, 0.93, 1.0);
 void main()
 {
     vec4 picture = texture(texture0, fragTexCoord);
-    vec4 hidden = texture(_HiddenLayerPicture, fragTexCoord);
     float luma = dot(picture.rgb, vec3(0.299, 0.587, 0.114));
-    // The hidden layer was drawn over a clear picture: its colour is already weighted by its cover.
-    vec3 seen = mix(vec3(luma), picture.rgb, 0.2) * SeenTint * (1.0 - hidden.a) + hidden.rgb;
+    vec3 seen = mix(vec3(luma), picture.rgb, 0.2) * SeenTint;
     if (_SightRadius > 0.0)
     {
         vec2 d = (fragTexCoord - vec2(_SightCentreX, _SightCentreY)) * vec2(1.0, _SightAspect);

@@ -103,8 +103,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             }
             foreach (var blit in view.Blits)
             {
-                if (blit.Target is null)
-                    _lists.Blit(blit.Source, viewport, blit.Material);
+                if (blit.Target is not null)
+                    continue;
+                _lists.Blit(blit.Source, viewport, blit.Material);
+                if (blit.Over is { } over)
+                    _lists.Draw(over, view.WorldToView * PictureToCanvas(view) * toWindow, viewport);
             }
         }
         _shaders.UseView(null, default);
@@ -159,9 +162,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             DrawCalls.BeginTarget(_textures.Target(next));
             DrawCalls.Clear(Raylib_cs.Color.Blank);
             _lists.Blit(blit.Source, new Rect(0, 0, next.Width, next.Height), blit.Material);
+            if (blit.Over is { } over)
+                _lists.Draw(over, view.WorldToView, null);
             DrawCalls.EndTarget();
         }
     }
+
+    /// <summary>The pixels of the picture a camera with post-render hooks draws into, to its view (the canvas for the window).</summary>
+    private static Matrix3x2 PictureToCanvas(CameraView view) =>
+        Matrix3x2.CreateScale(view.Camera.ViewSize / Vector2.Max(view.ViewSize, Vector2.One));
 
     /// <summary>
     /// The first camera, when it draws straight to the window and its opaque background covers

@@ -28,7 +28,7 @@ public static class CaseProgram
                 "dialogue" => DialogueCase.Run(args[1], args[2], log),
                 "subtitle" => SubtitleCase.Run(args[1], args[2], log),
                 "see-through" => SeeThroughCase.Run(args[1], args[2], log),
-                "eyes" => EyesCase.Run(args[1], args[2], log),
+                "eyes" => EyesCase.Run(args[1], args[2], args[3], log),
                 "exam" => ExamCase.Run(args[1], args[2], args[3], log),
                 "people" => PeopleCase.Run(args[1], log),
                 "effects" => EffectsCase.Run(args[1], log),

@@ -172,6 +172,7 @@ public sealed class FrameBuilder(World world)
         image.Builder = this;
         image.Culls = culls;
         image.Sight = sight;
+        image.StartFrame();
         for (var i = 0; i < _hooks.Count; i++)
         {
             var last = i == _hooks.Count - 1;
@@ -203,7 +204,29 @@ public sealed class FrameBuilder(World world)
 
     /// <summary>Whether a hook left the picture as it was: it blitted nothing, or only a plain copy of it.</summary>
     private static bool PassedOn(List<ImageBlit> blits, int from, Texture picture) =>
-        blits.Count == from || (blits.Count == from + 1 && blits[from] is { Material: null } copy && copy.Source == picture);
+        blits.Count == from || (blits.Count == from + 1 && blits[from] is { Material: null, Over: null } copy && copy.Source == picture);
+
+    /// <summary>The drawables in sight on one layer, in drawing order, each through the material in place of its own.</summary>
+    internal void FillLayer(DrawList list, Camera camera, int layer, Material material, bool culls, in Rect sight)
+    {
+        list.Clear();
+        Gather(camera, layer, culls, sight);
+        list.PushMaterial(material);
+        foreach (var entry in _seen)
+        {
+            try
+            {
+                entry.Item.Draw(list);
+            }
+            catch (Exception e)
+            {
+                list.ResetState();
+                list.PushMaterial(material);
+                Report(entry.Item, e);
+            }
+        }
+        list.PopMaterial();
+    }
 
     /// <summary>
     /// Draws what the camera sees into its list; only those entries are sorted, far fewer than the

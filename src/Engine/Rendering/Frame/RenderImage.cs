@@ -4,6 +4,8 @@ namespace Cenyuan.Engine;
 public sealed class RenderImage
 {
     private readonly List<ImageBlit> _blits;
+    private readonly List<DrawList> _overs = [];
+    private int _oversUsed;
 
     internal RenderImage(List<ImageBlit> blits) => _blits = blits;
 
@@ -36,4 +38,26 @@ public sealed class RenderImage
         _blits.Add(new ImageBlit(Source, Target, material));
         Blitted = true;
     }
+
+    /// <summary>
+    /// Draws what the camera sees on <paramref name="layer"/> (whether or not it draws that layer
+    /// itself) straight over what this hook has blitted (a plain copy when nothing yet), each drawable
+    /// through <paramref name="material"/> in place of its own. It costs the pixels of what stands
+    /// on the layer, where a layer picture costs a whole texture and a read of it per pixel.
+    /// </summary>
+    public void DrawLayerOver(int layer, Material material)
+    {
+        if (!Blitted)
+            Blit();
+        if (Builder is null)
+            return;
+        if (_oversUsed == _overs.Count)
+            _overs.Add(new DrawList(DrawSpace.World));
+        var over = _overs[_oversUsed++];
+        Builder.FillLayer(over, Camera, layer, material, Culls, Sight);
+        _blits[^1] = _blits[^1] with { Over = over };
+    }
+
+    /// <summary>Before the hooks of a frame run: the lists drawn over blits are used again from the first.</summary>
+    internal void StartFrame() => _oversUsed = 0;
 }

@@ -6,14 +6,17 @@ namespace Cenyuan.Game;
 /// <summary>
 /// What the open eyes see, as a post-render effect on the camera. The camera leaves out
 /// <see cref="hiddenLayer"/>; outside the eye's sphere (the object marked <see cref="CircleEye"/>,
-/// <see cref="sphereRadius"/> world units across per unit of its scale) the effect lays the picture
-/// of that layer over a colder, greyer world, with a pale rim along the sphere's edge. While the
-/// sphere covers the whole view (the eyes shut) the effect is off: nothing is copied and the hidden
-/// layer is not drawn at all. Without a shader the machine can run, it switches itself off.
+/// <see cref="sphereRadius"/> world units across per unit of its scale) the picture turns colder
+/// and greyer on its way to the window (<see cref="sightShader"/>), with a pale rim along the
+/// sphere's edge, and what stands on that layer is then drawn straight over it through
+/// <see cref="hiddenShader"/>, which fades it out inside the sphere the same way: the effect costs
+/// the one pass the picture takes to the window anyway and the pixels of the hidden things, not a
+/// picture of the hidden layer. While the sphere covers the whole view (the eyes shut) the effect
+/// is off and the hidden layer is not drawn at all. Without the shaders the machine can run, it
+/// switches itself off.
 /// </summary>
 public sealed class EyeSight : Component
 {
-    public const string HiddenPictureProperty = "_HiddenLayerPicture";
     public const string CentreXProperty = "_SightCentreX";
     public const string CentreYProperty = "_SightCentreY";
     public const string RadiusProperty = "_SightRadius";
@@ -21,6 +24,7 @@ public sealed class EyeSight : Component
     public const string EdgeProperty = "_SightEdge";
 
     public Shader? sightShader;
+    public Shader? hiddenShader;
     public int hiddenLayer = 9;
     public float sphereRadius = 0.5f;
 
@@ -29,11 +33,15 @@ public sealed class EyeSight : Component
 
     public SceneObject? sphere;
     private Material? sightMaterial;
+    private Material? hiddenMaterial;
     private Camera? _camera;
     private EyeSightImage? _image;
 
-    /// <summary>The material made at start, until the effect is switched off.</summary>
+    /// <summary>The material the picture goes through, made at start, until the effect is switched off.</summary>
     public Material? SightMaterial => sightMaterial;
+
+    /// <summary>The material the hidden layer is drawn through, made at start, until the effect is switched off.</summary>
+    public Material? HiddenMaterial => hiddenMaterial;
 
     /// <summary>Whether the camera's picture goes through the effect this frame (the sphere leaves part of the view).</summary>
     public bool Seeing => _image is { IsActiveAndEnabled: true };
@@ -41,13 +49,13 @@ public sealed class EyeSight : Component
     public override void OnStart()
     {
         _camera = GetComponent<Camera>();
-        if (sightShader is null || !sightShader.IsSupported || _camera is null)
+        if (sightShader is null || !sightShader.IsSupported || hiddenShader is null || !hiddenShader.IsSupported || _camera is null)
         {
             Enabled = false;
             return;
         }
         sightMaterial = new Material($"{sightShader.Name} ({Name})", sightShader);
-        sightMaterial.SetLayerPicture(HiddenPictureProperty, hiddenLayer);
+        hiddenMaterial = new Material($"{hiddenShader.Name} ({Name})", hiddenShader);
         _image = SceneObject.AddComponent<EyeSightImage>();
         _image.Sight = this;
         _image.Enabled = false;
@@ -66,14 +74,15 @@ public sealed class EyeSight : Component
     public override void OnDisabled()
     {
         sightMaterial = null;
+        hiddenMaterial = null;
         if (_image.IsPresent())
             _image.Enabled = false;
     }
 
-    /// <summary>Sets where the sphere is in the camera's picture and draws the picture through the effect.</summary>
+    /// <summary>Sets where the sphere is in the camera's picture, draws the picture through the effect and the hidden layer over it.</summary>
     internal void Apply(RenderImage image)
     {
-        if (sightMaterial is null || !sphere.IsPresent())
+        if (sightMaterial is null || hiddenMaterial is null || !sphere.IsPresent())
         {
             image.Blit();
             return;
@@ -82,12 +91,16 @@ public sealed class EyeSight : Component
         var size = camera.ViewSize;
         var (centre, radius, pixelsPerUnit) = SphereInView(camera);
         // Picture coordinates: 0 to 1 across, v up from the bottom edge, lengths in widths.
-        sightMaterial.SetFloat(CentreXProperty, centre.X / size.X);
-        sightMaterial.SetFloat(CentreYProperty, 1 - centre.Y / size.Y);
-        sightMaterial.SetFloat(RadiusProperty, radius / size.X);
-        sightMaterial.SetFloat(AspectProperty, size.Y / size.X);
-        sightMaterial.SetFloat(EdgeProperty, edgeWidth * pixelsPerUnit / size.X);
+        foreach (var material in (ReadOnlySpan<Material>)[sightMaterial, hiddenMaterial])
+        {
+            material.SetFloat(CentreXProperty, centre.X / size.X);
+            material.SetFloat(CentreYProperty, 1 - centre.Y / size.Y);
+            material.SetFloat(RadiusProperty, radius / size.X);
+            material.SetFloat(AspectProperty, size.Y / size.X);
+            material.SetFloat(EdgeProperty, edgeWidth * pixelsPerUnit / size.X);
+        }
         image.Blit(sightMaterial);
+        image.DrawLayerOver(hiddenLayer, hiddenMaterial);
     }
 
     private bool Covers(Camera camera)

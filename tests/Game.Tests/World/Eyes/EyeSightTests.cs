@@ -4,14 +4,14 @@ using Cenyuan.Game.Tests.Support;
 
 namespace Cenyuan.Game.Tests.WorldObjects.Eyes;
 
-/// <summary>The camera's sight effect: off while the sphere covers the view, and outside the sphere the hidden layer's picture.</summary>
+/// <summary>The camera's sight effect: off while the sphere covers the view, and outside the sphere the hidden layer drawn over the picture.</summary>
 public sealed class EyeSightTests : GameTest
 {
     private const int Hidden = 9;
 
     private SceneObject _sphere = null!;
 
-    private (Camera Camera, EyeSight Sight) MakeCamera(Shader? shader, float sphereScale, Vector2 sphereOffset = default)
+    private (Camera Camera, EyeSight Sight) MakeCamera(Shader? shader, float sphereScale, Vector2 sphereOffset = default, bool withHidden = true)
     {
         var obj = World.CreateObject("MainCamera");
         obj.Transform.Position = new Vector3(12, 3, -10);
@@ -19,6 +19,7 @@ public sealed class EyeSightTests : GameTest
         camera.LayerMask = ~(1 << Hidden);
         var sight = obj.AddComponent<EyeSight>();
         sight.sightShader = shader;
+        sight.hiddenShader = withHidden ? HiddenShader : null;
         _sphere = World.CreateObject("EyeSphere");
         _sphere.AddComponent<CircleEye>();
         _sphere.Transform.Position = new Vector3(12 + sphereOffset.X, 3 + sphereOffset.Y, 0);
@@ -35,6 +36,8 @@ public sealed class EyeSightTests : GameTest
     }
 
     private static Shader SightShader => new("eye_sight", null, "void main() {}");
+
+    private static Shader HiddenShader => new("eye_hidden", null, "void main() {}");
 
     [Theory]
     [InlineData(30)]
@@ -56,23 +59,29 @@ public sealed class EyeSightTests : GameTest
     [InlineData(0, 0, 0, 0.5f, 0.5f, 0)]
     [InlineData(10, 2, 1, 0.6125f, 0.6f, 0.28125f)]
     [InlineData(4, -3, 0, 0.33125f, 0.5f, 0.1125f)]
-    public void Outside_the_sphere_the_picture_goes_through_the_effect_with_the_hidden_layer_and_where_the_sphere_is(float scale, float dx, float dy, float u, float v, float radius)
+    public void Outside_the_sphere_the_picture_goes_through_the_effect_the_hidden_layer_is_drawn_over_it_and_both_know_where_the_sphere_is(float scale, float dx, float dy, float u, float v, float radius)
     {
         var (_, sight) = MakeCamera(SightShader, scale, new Vector2(dx, dy));
 
         var view = new FrameBuilder(World).Build().Cameras[0];
 
         Assert.True(sight.Seeing);
-        var material = sight.SightMaterial!;
-        Assert.Same(material, view.Blits[^1].Material);
-        Assert.Null(view.Blits[^1].Target);
-        Assert.Equal(u, material.GetFloat(EyeSight.CentreXProperty), 4);
-        Assert.Equal(v, material.GetFloat(EyeSight.CentreYProperty), 4);
-        Assert.Equal(radius, material.GetFloat(EyeSight.RadiusProperty), 4);
-        Assert.Equal(1080f / 1920, material.GetFloat(EyeSight.AspectProperty), 4);
-        // The clue is drawn only into the hidden layer's picture, never by the camera itself.
+        var blit = view.Blits[^1];
+        Assert.Same(sight.SightMaterial, blit.Material);
+        Assert.Null(blit.Target);
+        foreach (var material in new[] { sight.SightMaterial!, sight.HiddenMaterial! })
+        {
+            Assert.Equal(u, material.GetFloat(EyeSight.CentreXProperty), 4);
+            Assert.Equal(v, material.GetFloat(EyeSight.CentreYProperty), 4);
+            Assert.Equal(radius, material.GetFloat(EyeSight.RadiusProperty), 4);
+            Assert.Equal(1080f / 1920, material.GetFloat(EyeSight.AspectProperty), 4);
+        }
+        // The clue is drawn only over the effect's picture, through the hidden material, never by
+        // the camera itself, and no picture of its layer is made.
         Assert.Single(view.World.Commands.ToArray());
-        Assert.Single(view.LayerPictureOf(Hidden)!.World.Commands.ToArray());
+        var clue = Assert.Single(blit.Over!.Commands.ToArray());
+        Assert.Same(sight.HiddenMaterial, clue.Material);
+        Assert.Empty(view.LayerPictures.ToArray());
     }
 
     [Fact]
@@ -90,15 +99,18 @@ public sealed class EyeSightTests : GameTest
         Assert.Empty(new FrameBuilder(World).Build().Cameras[0].Blits.ToArray());
     }
 
-    [Fact]
-    public void Without_a_shader_the_effect_switches_itself_off_and_the_camera_draws_as_it_would()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Without_either_shader_the_effect_switches_itself_off_and_the_camera_draws_as_it_would(bool withSight, bool withHidden)
     {
-        var (_, sight) = MakeCamera(null, 0);
+        var (_, sight) = MakeCamera(withSight ? SightShader : null, 0, withHidden: withHidden);
 
         var view = new FrameBuilder(World).Build().Cameras[0];
 
         Assert.False(sight.Enabled);
         Assert.Null(sight.SightMaterial);
+        Assert.Null(sight.HiddenMaterial);
         Assert.Empty(view.Blits.ToArray());
         Assert.Null(view.DrawTarget);
     }

@@ -6,8 +6,6 @@ namespace Cenyuan.Game.Tests.WorldObjects.Eyes;
 /// <summary>The eyes on the real level: opened on the street, kept open by the spare battery found there, shut by themselves at the second empty.</summary>
 public class EyesScenarioTests : LevelScenario
 {
-    private const int HiddenLayer = 9;
-
     private ControllerPanel Controls => Manager._controllerPanel!;
 
     private Dianchi Battery => Controls.GetComponentInChildren<Dianchi>()!;
@@ -20,7 +18,12 @@ public class EyesScenarioTests : LevelScenario
     private int? HiddenThingsDrawn()
     {
         var view = new FrameBuilder(World).Build().Cameras[0];
-        return view.LayerPictureOf(HiddenLayer)?.World.Count;
+        foreach (var blit in view.Blits)
+        {
+            if (blit.Over is { } over)
+                return over.Count;
+        }
+        return null;
     }
 
     private void PressEyes()
