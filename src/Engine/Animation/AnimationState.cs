@@ -30,6 +30,7 @@ public sealed class AnimationState
             _owner.ReportMissingAnimation(name, track);
             return null;
         }
+        _owner.CatchUpPose();
         var slot = TrackAt(track, data);
         var fadesIn = slot.Current is not null;
         if (fadesIn)
@@ -49,6 +50,7 @@ public sealed class AnimationState
     public void ClearTrack(int track)
     {
         _owner.BindData();
+        _owner.CatchUpPose();
         if (track >= 0 && track < _tracks.Length)
             _tracks[track].Current = null;
     }

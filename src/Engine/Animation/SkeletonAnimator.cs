@@ -1,9 +1,11 @@
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Plays a skeleton's animations on its object. The pose advances in <see cref="OnUpdate"/> by the
-/// frame's game time, so an animation set by another component during the frame's updates shows
-/// in this frame's drawing when that component updates first, and from the next frame otherwise.
+/// Plays a skeleton's animations on its object. The animations advance in <see cref="OnUpdate"/>
+/// by the frame's game time, so an animation set by another component during the frame's updates
+/// shows in this frame's drawing when that component updates first, and from the next frame
+/// otherwise. The bones are posed from them when the pose is next needed (drawing, <see cref="Pose"/>,
+/// a change of animation), so a world that draws nothing does not pose them at all.
 /// The skeleton's origin is the object's origin; the object's transform places, scales and turns
 /// it (a half turn about y mirrors it). It draws each slot's attachment in draw order.
 /// </summary>
@@ -15,16 +17,20 @@ public sealed class SkeletonAnimator : Drawable
     private SkeletonPose? _pose;
     private Rect? _poseBounds;
 
+    // The animations have moved on since the bones were last posed.
+    private bool _poseBehind;
+
     public SkeletonAnimator() => AnimationState = new AnimationState(this);
 
     public AnimationState AnimationState { get; }
 
-    /// <summary>The bones as last posed; null while no skeleton data is set.</summary>
+    /// <summary>The bones as the animations stand; null while no skeleton data is set.</summary>
     public SkeletonPose? Pose
     {
         get
         {
             BindData();
+            CatchUpPose();
             return _pose;
         }
     }
@@ -66,13 +72,22 @@ public sealed class SkeletonAnimator : Drawable
         return true;
     }
 
-    /// <summary>Moves the animations on by <paramref name="deltaTime"/> seconds and poses the bones.</summary>
+    /// <summary>Moves the animations on by <paramref name="deltaTime"/> seconds; the bones follow when next read.</summary>
     internal void Advance(float deltaTime)
     {
         if (BindData() is null)
             return;
         AnimationState.Update(deltaTime);
-        AnimationState.Apply(_pose!);
+        _poseBehind = true;
+    }
+
+    /// <summary>Poses the bones from the animations if they have moved on since; before a track changes, so a cross-fade starts from the pose of that moment.</summary>
+    internal void CatchUpPose()
+    {
+        if (!_poseBehind || _pose is null)
+            return;
+        _poseBehind = false;
+        AnimationState.Apply(_pose);
     }
 
     /// <summary>Makes the pose fit the current skeleton data; other data forgets what the tracks played.</summary>
@@ -83,6 +98,7 @@ public sealed class SkeletonAnimator : Drawable
         _bound = SkeletonData;
         _pose = _bound is null ? null : new SkeletonPose(_bound);
         _poseBounds = _bound is null ? null : SkeletonBounds.Compute(_bound);
+        _poseBehind = false;
         AnimationState.Reset();
         return _bound;
     }

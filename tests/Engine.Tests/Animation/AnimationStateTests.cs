@@ -50,6 +50,18 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void Frames_whose_pose_nobody_read_still_give_the_switch_the_pose_of_its_moment()
+    {
+        State.SetAnimation(0, "linear", loop: true);
+        for (var i = 0; i < 5; i++)
+            _animator.Advance(0.1f);
+        State.SetAnimation(0, "still", loop: true)!.MixDuration = 1f;
+        _animator.Advance(0.25f);
+        _animator.Advance(0.25f);
+        Assert.Equal(12.5f, _animator.Rotation("arm"), 3);
+    }
+
+    [Fact]
     public void Switching_in_the_middle_of_a_fade_starts_from_the_blended_pose_without_a_jump()
     {
         State.SetAnimation(0, "linear", loop: false);

@@ -10,6 +10,7 @@ internal sealed class SkeletonCrowd : IDisposable
 
     private readonly HeadlessHost _host = new();
     private readonly FrameBuilder _frames;
+    private readonly List<SkeletonAnimator> _animators = [];
 
     public SkeletonCrowd()
     {
@@ -24,6 +25,7 @@ internal sealed class SkeletonCrowd : IDisposable
             animator.SkeletonData = data;
             animator.AnimationState.SetAnimation(0, "walk", loop: true);
             animator.Advance(i * 0.01f);
+            _animators.Add(animator);
         }
         _frames = new FrameBuilder(world);
         _host.Step(2);
@@ -36,8 +38,13 @@ internal sealed class SkeletonCrowd : IDisposable
         DrawLists();
     }
 
-    /// <summary>A frame of the world: its only work is the animators' updates.</summary>
-    public void Evaluate() => _host.World.RunFrame(HeadlessHost.DefaultFrameTime);
+    /// <summary>A frame of the world, whose only work is the animators' updates, and the bones posed as a drawn frame poses them.</summary>
+    public void Evaluate()
+    {
+        _host.World.RunFrame(HeadlessHost.DefaultFrameTime);
+        foreach (var animator in _animators)
+            _ = animator.Pose;
+    }
 
     /// <summary>The camera's world draw list of the posed skeletons.</summary>
     public void DrawLists() => _frames.Build();
