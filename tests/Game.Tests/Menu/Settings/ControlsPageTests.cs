@@ -52,41 +52,11 @@ public sealed class ControlsPageTests : IDisposable
         RealContent.Open().RegisterScenes(World);
         World.Scenes.Load("StartScene");
         _host.Step();
-        Tap("Settings");
-        Tap("More");
-        Tap("Controls");
+        _host.Tap("Settings");
+        _host.Tap("More");
+        _host.Tap("Controls");
         Page = World.FindFirst<ControlsPage>()!;
         Assert.True(Page.IsActiveAndEnabled);
-    }
-
-    private void Tap(string name)
-    {
-        Assert.True(EventDispatcher.Of(World).TryGetCentre(name, out var point), $"no {name} on the screen");
-        Tap(point);
-    }
-
-    private void Tap(Vector2 point)
-    {
-        Input.Press(point);
-        _host.Step();
-        Input.Release(point);
-        _host.Step();
-    }
-
-    private void TapKey(Key key)
-    {
-        Input.KeyDown(key);
-        _host.Step();
-        Input.KeyUp(key);
-        _host.Step();
-    }
-
-    private void TapButton(GamepadButton button)
-    {
-        Input.ButtonDown(button);
-        _host.Step();
-        Input.ButtonUp(button);
-        _host.Step();
     }
 
     private RemapCell Cell(InputAction action, bool gamepad)
@@ -98,7 +68,7 @@ public sealed class ControlsPageTests : IDisposable
 
     private void Choose(InputAction action, bool gamepad = false)
     {
-        Tap(Cell(action, gamepad).GetComponent<UiRect>()!.CanvasCentre);
+        _host.Tap(Cell(action, gamepad).GetComponent<UiRect>()!.CanvasCentre);
         Assert.True(Capturing);
     }
 
@@ -113,7 +83,7 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal("A", Shown(InputAction.Submit, gamepad: true));
         Assert.Equal("—", Shown(InputAction.WalkLeft, gamepad: true));
         Assert.Same(Cell(InputAction.WalkLeft, false), EventDispatcher.Of(World).Focused);
-        TapKey(Key.Right);
+        _host.TapKey(Key.Right);
         Assert.Same(Cell(InputAction.WalkLeft, true), EventDispatcher.Of(World).Focused);
     }
 
@@ -128,12 +98,12 @@ public sealed class ControlsPageTests : IDisposable
         Assert.True(Capturing);
         Assert.Contains("「交互」：请按下键盘上的新按键\n按 Esc / B 或点击屏幕取消", Page._captureText!.Text, StringComparison.Ordinal);
         // Keys that steer menus reach no control while the page waits.
-        TapKey(Key.Down);
+        _host.TapKey(Key.Down);
         Assert.False(Capturing);
         Assert.Equal("「交互」改为 ↓", Message);
 
         Choose(InputAction.Interact);
-        TapKey(Key.F);
+        _host.TapKey(Key.F);
         Assert.False(Capturing);
         Assert.Equal("F", Shown(InputAction.Interact));
         Assert.Equal("「交互」改为 F", Message);
@@ -148,14 +118,14 @@ public sealed class ControlsPageTests : IDisposable
     public void A_key_another_action_of_play_has_swaps_the_two_and_both_last()
     {
         Choose(InputAction.Interact);
-        TapKey(Key.Q);
+        _host.TapKey(Key.Q);
 
         Assert.Equal("「交互」改为 Q；「睁眼、闭眼」改为 E", Message);
         Assert.Equal("Q", Shown(InputAction.Interact));
         Assert.Equal("E", Shown(InputAction.Eyes));
 
         Choose(InputAction.Eyes, gamepad: true);
-        TapButton(GamepadButton.West);
+        _host.TapButton(GamepadButton.West);
         Assert.Equal("X", Shown(InputAction.Eyes, gamepad: true));
         Assert.Equal("Y", Shown(InputAction.Interact, gamepad: true));
 
@@ -174,9 +144,9 @@ public sealed class ControlsPageTests : IDisposable
         Choose(InputAction.Map, gamepad: how == "pad East");
         switch (how)
         {
-            case "Escape": TapKey(Key.Escape); break;
-            case "pad East": TapButton(GamepadButton.East); break;
-            default: Tap(new Vector2(960, 1060)); break;
+            case "Escape": _host.TapKey(Key.Escape); break;
+            case "pad East": _host.TapButton(GamepadButton.East); break;
+            default: _host.Tap(new Vector2(960, 1060)); break;
         }
 
         Assert.False(Capturing);
@@ -184,7 +154,7 @@ public sealed class ControlsPageTests : IDisposable
         Assert.Equal(InputActionTable.CreateDefault()[InputAction.Map], World.Input.Actions[InputAction.Map]);
         Assert.True(Page.IsActiveAndEnabled);
 
-        TapKey(Key.Escape);
+        _host.TapKey(Key.Escape);
         Assert.False(Page.IsActiveAndEnabled);
         Assert.True(SecondPage.ActiveInHierarchy);
     }
@@ -193,7 +163,7 @@ public sealed class ControlsPageTests : IDisposable
     public void A_key_that_would_leave_confirm_without_its_last_gamepad_button_is_refused()
     {
         Choose(InputAction.Run, gamepad: true);
-        TapButton(GamepadButton.South);
+        _host.TapButton(GamepadButton.South);
 
         Assert.Equal("未更改：「确认」必须保留一个手柄按键", Message);
         Assert.Equal("A", Shown(InputAction.Submit, gamepad: true));
@@ -204,11 +174,11 @@ public sealed class ControlsPageTests : IDisposable
     public void Reset_to_defaults_puts_every_action_back_and_keeps_no_remapped_control()
     {
         Choose(InputAction.Interact);
-        TapKey(Key.Q);
+        _host.TapKey(Key.Q);
         Choose(InputAction.Submit, gamepad: true);
-        TapButton(GamepadButton.North);
+        _host.TapButton(GamepadButton.North);
 
-        Tap("Reset");
+        _host.Tap("Reset");
 
         Assert.Equal("已恢复默认按键", Message);
         Assert.Equal("E", Shown(InputAction.Interact));

@@ -6,46 +6,29 @@ namespace Cenyuan.Game.Tests.Menu.Settings;
 /// <summary>The controls page reached from the level's pause, with the game held behind it.</summary>
 public sealed class LevelControlsPageTests : LevelScenario
 {
-    private void TapKey(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
-
-    private void Tap(string name)
-    {
-        Assert.True(EventDispatcher.Of(World).TryGetCentre(name, out var point), $"no {name} on the screen");
-        Host.Input.Press(point);
-        Host.Step();
-        Host.Input.Release(point);
-        Host.Step();
-    }
-
     [Fact]
     public void A_key_remapped_from_the_pause_works_in_play_and_back_leaves_one_page_at_a_time()
     {
         Start();
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         var panel = Manager._settingPanel!;
         Assert.True(panel.ActiveInHierarchy);
-        Tap("More");
-        Tap("Controls");
+        Host.Tap("More");
+        Host.Tap("Controls");
         var page = World.FindFirst<ControlsPage>()!;
         var cells = new List<RemapCell>();
         page.SceneObject.GetComponentsInChildren(cells);
         EventDispatcher.Of(World).Focused = cells.Single(c => c.RemappedAction == InputAction.Interact && !c.Gamepad);
-        TapKey(Key.Enter);
+        Host.TapKey(Key.Enter);
         var held = World.Time.Now;
-        TapKey(Key.F);
+        Host.TapKey(Key.F);
         Assert.Equal("「交互」改为 F", page._message!.Text);
         Assert.Equal(held, World.Time.Now);
 
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         Assert.False(page.IsActiveAndEnabled);
-        TapKey(Key.Escape);
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         Assert.False(World.FindFirst<SettingPanel>()?.IsOpen ?? false);
         Host.Step(2);
         Assert.True(World.Time.Now > held);
