@@ -24,6 +24,8 @@ public abstract class Component
         get => _running;
         set
         {
+            if (_running != value)
+                _sceneObject?.World?.NoteRunningChanged();
             _running = value;
             IsTicking = value && IsAlive;
         }

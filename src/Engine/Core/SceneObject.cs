@@ -49,6 +49,8 @@ public sealed class SceneObject
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             ArgumentOutOfRangeException.ThrowIfGreaterThan(value, 31);
+            if (_layer != value)
+                World?.NoteRunningChanged();
             _layer = value;
         }
     }

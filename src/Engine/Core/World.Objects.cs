@@ -203,6 +203,15 @@ public sealed partial class World
 
     internal void NoteObjectsChanged() => ObjectsVersion++;
 
+    /// <summary>
+    /// Goes up when a component starts or stops running or an object changes layer. With
+    /// <see cref="ObjectsVersion"/> it tells a walk that keeps the running components of the tree
+    /// with their layers (the frame builder's) when to walk again.
+    /// </summary>
+    internal int RunningVersion { get; private set; }
+
+    internal void NoteRunningChanged() => RunningVersion++;
+
     internal void OnRootChanged(SceneObject obj, Scene? formerScene)
     {
         HierarchyVersion++;

@@ -204,6 +204,58 @@ public class FrameBuilderTests : IDisposable
         Assert.Null(view.Blits[1].Target);
     }
 
+    [Theory]
+    [InlineData("disable a drawable")]
+    [InlineData("enable a drawable")]
+    [InlineData("deactivate a parent")]
+    [InlineData("destroy an object")]
+    [InlineData("remove a renderer")]
+    [InlineData("move to a layer out of sight")]
+    [InlineData("add a drawable")]
+    [InlineData("change an order")]
+    [InlineData("move a child to the root")]
+    [InlineData("swap the cameras' depths")]
+    [InlineData("change a canvas layer's order")]
+    public void A_builder_reused_across_frames_sees_each_change_as_a_new_one_would(string change)
+    {
+        var back = AddCamera("Back", depth: 0, mask: 1 << 0 | 1 << 2);
+        var front = AddCamera("Front", depth: 1, mask: 1 << 2);
+        var a = AddShape("x", order: 0);
+        var b = AddShape("xx", order: 1, layer: 2);
+        var c = AddShape("xxx", order: 2);
+        c.Enabled = false;
+        var d = AddShape("xxxx", order: 3, parent: a.SceneObject);
+        var top = World.CreateObject("Top").AddComponent<FakeLayer>();
+        top.Order = 2;
+        World.CreateObject("Bottom").AddComponent<FakeLayer>().Order = 1;
+        var builder = new FrameBuilder(World);
+        var before = Picture(builder.Build());
+
+        switch (change)
+        {
+            case "disable a drawable": b.Enabled = false; break;
+            case "enable a drawable": c.Enabled = true; break;
+            case "deactivate a parent": a.SceneObject.SetActive(false); break;
+            case "destroy an object": World.Destroy(b.SceneObject); break;
+            case "remove a renderer": World.Destroy(b); break;
+            case "move to a layer out of sight": b.SceneObject.Layer = 5; break;
+            case "add a drawable": AddShape("xxxxx", order: -1); break;
+            case "change an order": d.SortOrder = -2; break;
+            case "move a child to the root": d.Transform.SetParent(null); d.SortOrder = 0; break;
+            case "swap the cameras' depths": (back.Depth, front.Depth) = (front.Depth, back.Depth); break;
+            case "change a canvas layer's order": top.Order = 0; break;
+        }
+
+        var after = Picture(builder.Build());
+        Assert.NotEqual(before, after);
+        Assert.Equal(Picture(new FrameBuilder(World).Build()), after);
+    }
+
+    /// <summary>What a frame draws, as text: each camera's name and shapes, then the canvas layers.</summary>
+    private static string Picture(RenderFrame frame) =>
+        string.Join(" | ", frame.Cameras.ToArray().Select(v => v.Camera.Name + ": " + string.Join(",", Drawn(v))))
+        + " | canvas: " + string.Join(",", frame.Canvas.Commands.ToArray().Select(c => c.Text));
+
     [Fact]
     public void Building_an_unchanged_scene_again_allocates_nothing()
     {

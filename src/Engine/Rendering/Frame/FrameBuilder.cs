@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Walks the scene once per frame and builds what to draw: for each enabled camera (by depth) the
+/// Builds what to draw each frame from a walk of the scene that is made again only when the scene
+/// has changed (see <see cref="Walk"/>): for each enabled camera (by depth) the
 /// world list of the drawables on its layers whose bounds meet its view, sorted by order and then
 /// tree position, followed by its post-render hooks; then the user-interface layers into the
 /// canvas list. Reuses everything from frame to frame. A drawable that throws is logged once and
@@ -29,20 +30,17 @@ public sealed class FrameBuilder(World world)
     private readonly List<IPostRenderHook> _hooks = [];
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
     private int _treeIndex;
+    private int _walkedObjects = -1;
+    private int _walkedRunning = -1;
 
     /// <summary>Pixels of the window's game view; the size of the textures a screen camera with post-render hooks draws into.</summary>
     public Vector2 ScreenSize { get; set; } = ReferenceCanvas.Size;
 
     public RenderFrame Build()
     {
-        _cameras.Clear();
-        _drawables.Clear();
-        _layers.Clear();
-        _treeIndex = 0;
-        VisitRoots(world.Scenes.ActiveScene.RootObjects);
-        VisitRoots(world.Scenes.KeptScene.RootObjects);
-        CollectionsMarshal.AsSpan(_cameras).Sort(_cameraOrder);
-        CollectionsMarshal.AsSpan(_layers).Sort(_layerOrder);
+        if (world.ObjectsVersion != _walkedObjects || world.RunningVersion != _walkedRunning)
+            Walk();
+        RefreshOrders();
 
         _frame.ViewList.Clear();
         for (var i = 0; i < _cameras.Count; i++)
@@ -71,6 +69,37 @@ public sealed class FrameBuilder(World world)
         return _frame;
     }
 
+    /// <summary>
+    /// Finds the running drawables, cameras and user-interface layers in tree order. The tree only
+    /// changes what it holds through objects made, destroyed, (de)activated or moved, components
+    /// added, removed, started or stopped, and layers changed, so the walk waits for one of those;
+    /// the orders, which may change any frame, are read again every frame.
+    /// </summary>
+    private void Walk()
+    {
+        _walkedObjects = world.ObjectsVersion;
+        _walkedRunning = world.RunningVersion;
+        _cameras.Clear();
+        _drawables.Clear();
+        _layers.Clear();
+        _treeIndex = 0;
+        VisitRoots(world.Scenes.ActiveScene.RootObjects);
+        VisitRoots(world.Scenes.KeptScene.RootObjects);
+    }
+
+    /// <summary>The cameras by depth and the layers by order, as they are this frame; a drawable's order is read when it is in sight.</summary>
+    private void RefreshOrders()
+    {
+        var cameras = CollectionsMarshal.AsSpan(_cameras);
+        foreach (ref var camera in cameras)
+            camera = camera with { Order = camera.Item.Depth };
+        cameras.Sort(_cameraOrder);
+        var layers = CollectionsMarshal.AsSpan(_layers);
+        foreach (ref var layer in layers)
+            layer = layer with { Order = Order(layer.Item) };
+        layers.Sort(_layerOrder);
+    }
+
     private void VisitRoots(IReadOnlyList<SceneObject> roots)
     {
         for (var i = 0; i < roots.Count; i++)
@@ -89,11 +118,11 @@ public sealed class FrameBuilder(World world)
                 continue;
             var index = _treeIndex++;
             if (component is IWorldDrawable drawable)
-                _drawables.Add(new Entry<IWorldDrawable>(Order(drawable), index, obj.Layer, drawable));
+                _drawables.Add(new Entry<IWorldDrawable>(0, index, obj.Layer, drawable));
             if (component is Camera camera)
-                _cameras.Add(new Entry<Camera>(camera.Depth, index, obj.Layer, camera));
+                _cameras.Add(new Entry<Camera>(0, index, obj.Layer, camera));
             if (component is IUiLayer layer)
-                _layers.Add(new Entry<IUiLayer>(Order(layer), index, obj.Layer, layer));
+                _layers.Add(new Entry<IUiLayer>(0, index, obj.Layer, layer));
         }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -281,7 +310,7 @@ public sealed class FrameBuilder(World world)
                 Report(entry.Item, e);
                 continue;
             }
-            _seen.Add(entry);
+            _seen.Add(entry with { Order = Order(entry.Item) });
         }
         CollectionsMarshal.AsSpan(_seen).Sort(_drawableOrder);
     }
