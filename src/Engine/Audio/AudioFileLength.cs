@@ -19,7 +19,7 @@ internal static class AudioFileLength
     /// <summary>Throws <see cref="InvalidDataException"/> for a file that is neither.</summary>
     public static float Read(string path)
     {
-        using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.RandomAccess);
+        using var file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         var length = RandomAccess.GetLength(file);
         Span<byte> head = stackalloc byte[HeadBytes];
         head = head[..RandomAccess.Read(file, head, 0)];

@@ -19,13 +19,13 @@ public sealed partial class ContentLibrary
         problem = null;
         if (_assets.TryGetValue((type, path), out var known))
             return known;
-        var full = ContentPath.Resolve(Root, path, out var refused, _safeFolders);
+        var full = ContentPath.ResolveFile(Root, path, _safeFolders, out var refused, out var exists);
         if (full is null)
         {
             problem = $"the path \"{path}\" is refused: {refused}";
             return null;
         }
-        if (!File.Exists(full))
+        if (!exists)
         {
             problem = $"missing asset: there is no file \"{path}\" under content/{CaseHint(full)}";
             return null;

@@ -228,12 +228,12 @@ public sealed partial class ContentLibrary
             return known.Root;
         if (_failedIncludes.TryGetValue(path, out fault))
             return null;
-        if (ContentPath.Resolve(Root, path, out var refused) is null)
+        if (ContentPath.ResolveFile(Root, path, _safeFolders, out var refused, out var exists) is null)
         {
             problem = $"the include path \"{path}\" is refused: {refused}";
             return null;
         }
-        if (!File.Exists(Path.Combine(Root, path)))
+        if (!exists)
         {
             problem = $"missing file: there is no \"{path}\" under content/ to include";
             return null;

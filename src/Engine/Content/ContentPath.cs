@@ -13,8 +13,16 @@ internal static class ContentPath
     /// reason. <paramref name="safeFolders"/>, when given, remembers folders already found to stay
     /// inside, so a library checks each folder for links once.
     /// </summary>
-    public static string? Resolve(string root, string relative, out string? problem, HashSet<string>? safeFolders = null)
+    public static string? Resolve(string root, string relative, out string? problem, HashSet<string>? safeFolders = null) =>
+        ResolveFile(root, relative, safeFolders, out problem, out _);
+
+    /// <summary>
+    /// As <see cref="Resolve"/>, and whether a file is there (following links): told by the same
+    /// look at the disk that checks the path for links, so a file about to be read costs one.
+    /// </summary>
+    public static string? ResolveFile(string root, string relative, HashSet<string>? safeFolders, out string? problem, out bool exists)
     {
+        exists = false;
         problem = Check(relative);
         if (problem is not null)
             return null;
@@ -24,8 +32,11 @@ internal static class ContentPath
             problem = "it leads outside the content folder";
             return null;
         }
-        problem = LinkProblem(root, relative, safeFolders);
-        return problem is null ? full : null;
+        problem = LinkProblem(root, relative, safeFolders, out var last);
+        if (problem is not null)
+            return null;
+        exists = last is FileInfo { Exists: true } && (last.Attributes & FileAttributes.ReparsePoint) == 0 || File.Exists(full);
+        return full;
     }
 
     /// <summary>Why a written path is refused, or null when its form is fine.</summary>
@@ -89,7 +100,8 @@ internal static class ContentPath
     }
 
     /// <summary>Why the links on the way make the path unusable (one leads out, or round in a loop); null when they do not.</summary>
-    private static string? LinkProblem(string root, string relative, HashSet<string>? safeFolders)
+    /// <remarks><paramref name="last"/> is the path's last part as found on the disk (its look at the disk made once).</remarks>
+    private static string? LinkProblem(string root, string relative, HashSet<string>? safeFolders, out FileSystemInfo last)
     {
         var current = root;
         var folderEnd = relative.LastIndexOf('/');
@@ -100,11 +112,15 @@ internal static class ContentPath
             folderEnd = -1;
         }
         var parts = relative.Split('/');
+        last = null!;
         for (var i = 0; i < parts.Length; i++)
         {
             current = Path.Combine(current, parts[i]);
             FileSystemInfo info = i < parts.Length - 1 ? new DirectoryInfo(current) : new FileInfo(current);
-            if (info.LinkTarget is null)
+            last = info;
+            // One look at the disk tells a link from the rest; a missing part has no attributes (-1).
+            var attributes = info.Attributes;
+            if ((int)attributes == -1 || (attributes & FileAttributes.ReparsePoint) == 0 || info.LinkTarget is null)
                 continue;
             FileSystemInfo? target;
             try

@@ -35,7 +35,7 @@ internal sealed class JsonSource
     /// </summary>
     public static JsonSource ReadPooled(string file, string fullPath)
     {
-        using var handle = System.IO.File.OpenHandle(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read, FileOptions.SequentialScan);
+        using var handle = System.IO.File.OpenHandle(fullPath, FileMode.Open, FileAccess.Read, FileShare.Read);
         var size = RandomAccess.GetLength(handle);
         if (size > Array.MaxLength)
             throw new IOException("the file is too large");

@@ -19,9 +19,14 @@ public sealed class Picture(string name, string path, int width, int height) : T
     public static Picture Load(string path)
     {
         Span<byte> header = stackalloc byte[24];
-        using (var stream = File.OpenRead(path))
+        // A level names dozens of pictures: a bare handle reads the header without a stream's buffer.
+        using (var file = File.OpenHandle(path))
         {
-            if (stream.ReadAtLeast(header, header.Length, throwOnEndOfStream: false) < header.Length)
+            var length = 0;
+            int read;
+            while (length < header.Length && (read = RandomAccess.Read(file, header[length..], length)) > 0)
+                length += read;
+            if (length < header.Length)
                 throw new InvalidDataException("the file is too short to be a PNG picture");
         }
         if (!header[..8].SequenceEqual(Signature) || !header[12..16].SequenceEqual("IHDR"u8))
