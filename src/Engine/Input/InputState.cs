@@ -32,6 +32,9 @@ public sealed class InputState
     /// <summary>Held in the last frame and not in this one.</summary>
     public bool WasActionReleased(InputAction action) => !IsDown(action, previous: false) && IsDown(action, previous: true);
 
+    /// <summary>Pressed in this frame (as <see cref="WasActionPressed"/>) with one of its keys down: from the keyboard, not from a gamepad button or the stick.</summary>
+    public bool WasActionPressedByKey(InputAction action) => WasActionPressed(action) && IsDown(action, previous: false, keysOnly: true);
+
     /// <summary>
     /// A key (<paramref name="gamepad"/> false) or a gamepad button that went down in this frame, as
     /// a binding, for a settings page that asks the player to press the new one; the first in the
@@ -98,13 +101,15 @@ public sealed class InputState
     /// <summary>Pointer slots; a slot is in use while <see cref="PointerState.IsPresent"/>.</summary>
     public ReadOnlySpan<PointerState> Pointers => _pointers;
 
-    private bool IsDown(InputAction action, bool previous)
+    private bool IsDown(InputAction action, bool previous, bool keysOnly = false)
     {
         var keys = previous ? _previousKeys : _keys;
         var buttons = previous ? _previousButtons : _buttons;
         var stick = previous ? _previousStick : GamepadStick;
         foreach (var binding in Actions.BindingsOf(action))
         {
+            if (keysOnly && binding.Kind != InputBindingKind.Key)
+                continue;
             var down = binding.Kind switch
             {
                 InputBindingKind.Key => keys[(int)binding.Key] && (binding.Modifier == Key.None || keys[(int)binding.Modifier]),

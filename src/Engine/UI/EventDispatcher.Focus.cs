@@ -45,7 +45,8 @@ public sealed partial class EventDispatcher
     /// <summary>
     /// The pointers set the focus when the keys and the pad are not in use; the arrows, the D-pad and
     /// the stick move it only in a menu: while a scope holds them, or when no on-screen joystick is
-    /// there to take them for walking. Tab works everywhere.
+    /// there to take them for walking. Tab works everywhere; the pad's shoulders, which in play open
+    /// the history, step the focus only in a menu.
     /// </summary>
     private bool InMenu => _scopes.Count > 0 || _joysticks == 0;
 
@@ -60,7 +61,7 @@ public sealed partial class EventDispatcher
         if (_focused is null && _scopeWaiting)
             TakeScopeFocus();
 
-        var tab = input.WasActionPressed(InputAction.FocusPrevious) ? -1 : input.WasActionPressed(InputAction.FocusNext) ? 1 : 0;
+        var tab = Steps(input, InputAction.FocusPrevious) ? -1 : Steps(input, InputAction.FocusNext) ? 1 : 0;
         if (tab != 0)
             MoveFocusTo(NextInOrder(tab));
         if (InMenu)
@@ -69,6 +70,9 @@ public sealed partial class EventDispatcher
             _heldDirection = 0;
         PressByActions(input);
     }
+
+    private bool Steps(InputState input, InputAction focusAction) =>
+        InMenu ? input.WasActionPressed(focusAction) : input.WasActionPressedByKey(focusAction);
 
     private void Navigate(InputState input)
     {

@@ -155,6 +155,33 @@ public sealed class FocusTests : IDisposable
         Assert.NotNull(c);
     }
 
+    [Fact]
+    public void The_pads_shoulders_step_the_focus_in_a_menu_but_not_in_play_where_tab_still_does()
+    {
+        var (a, _, c, _) = Grid();
+        Shoulder(GamepadButton.RightShoulder);
+        Assert.Same(a, Focused);
+        Shoulder(GamepadButton.RightShoulder);
+        Assert.Same(c, Focused);
+        Shoulder(GamepadButton.LeftShoulder);
+        Assert.Same(a, Focused);
+
+        _ui.Box("Stick", 1500, 700, 300, 300).AddComponent<Joystick>();
+        Shoulder(GamepadButton.RightShoulder);
+        Shoulder(GamepadButton.LeftShoulder);
+        Assert.Same(a, Focused);
+        Tap(Key.Tab);
+        Assert.Same(c, Focused);
+    }
+
+    private void Shoulder(GamepadButton button)
+    {
+        _ui.Host.Input.ButtonDown(button);
+        _ui.Step();
+        _ui.Host.Input.ButtonUp(button);
+        _ui.Step();
+    }
+
     [Theory]
     [InlineData("faded out")]
     [InlineData("letting pointers through")]

@@ -124,6 +124,31 @@ public sealed class HistoryScenarioTests : LevelScenario
         Assert.True(World.Time.Now > time);
     }
 
+    [Fact]
+    public void Over_a_talks_choices_it_opens_with_the_lines_so_far_and_closing_gives_the_choices_back()
+    {
+        Start();
+        PressInteract();
+        for (var line = 0; line < 2; line++)
+        {
+            Host.StepSeconds(1.5);
+            TapKey(Key.Enter);
+        }
+        Assert.True(Panel.optionsPanel!.ActiveSelf);
+        var dispatcher = EventDispatcher.Of(World);
+        var choice = dispatcher.Focused;
+
+        TapKey(Key.H);
+        Assert.True(IsOpen);
+        Assert.Equal([BedLine, CharacterLine], ShownLines().TakeLast(2));
+        TapKey(Key.Escape);
+
+        Assert.False(IsOpen);
+        Assert.True(Panel.optionsPanel.ActiveSelf);
+        Assert.Same(choice, dispatcher.Focused);
+        Assert.False(Manager._settingPanel!.ActiveSelf);
+    }
+
     /// <summary>Back and History close it, and Enter presses its focused close button.</summary>
     public static TheoryData<string> Closers => new() { "Escape", "pad East", "H", "pad RightShoulder", "Enter" };
 
@@ -143,6 +168,8 @@ public sealed class HistoryScenarioTests : LevelScenario
 
         Assert.False(IsOpen);
         Assert.False(Manager._settingPanel!.ActiveSelf);
+        // The shoulder that opened it moved no focus onto the level's controls, so Submit stays the talk's.
+        Assert.Null(EventDispatcher.Of(World).Focused);
         Click(World.FindByName("History")!.GetComponent<HistoryButton>()!);
         Assert.True(IsOpen);
     }
