@@ -15,6 +15,8 @@ public static class Program
             return Child.MeasureAndReport(args[1], args[2..]);
         if (args.Length == 5 && args[0] == Level1FrameRun.Mode)
             return Level1FrameRun.Run(args[1..]);
+        if (args.Length == 3 && args[0] == Level1WindowRun.Mode)
+            return Level1WindowRun.Run(args[1], int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture));
         if (args.Length == 2 && args[0] == TextRun.Mode)
             return TextRun.Run(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
         var only = args.Length == 2 && args[0] == "--only" ? args[1] : null;

@@ -16,6 +16,8 @@ internal static class Figures
         new EyesFigure(),
         new Level1FrameFigure(),
         new Level1Figure(),
+        new Level1SceneFigure(),
+        new Level1WindowFigure(),
         new HeadlessSpeedFigure(),
         new DialogueAllocFigure(),
     ];
