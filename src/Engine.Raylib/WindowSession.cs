@@ -41,18 +41,28 @@ public sealed class WindowSession : IHostBackend, IDisposable
     public float? FixedFrameTime { get; set; }
 
     /// <summary>
-    /// Opens the window and reads the font file (on another thread while the window opens); null
-    /// with the reason when no window can open. The font's glyphs are made when text is first
-    /// drawn, and the sound device is opened once the first frame is on screen.
+    /// Opens the window, reading the font file and rasterising its glyphs on another thread
+    /// meanwhile; null with the reason when no window can open. The glyphs are uploaded when text
+    /// is first drawn, and the sound device is opened once the first frame is on screen.
     /// </summary>
     public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure)
     {
-        var fontFile = Task.Run(() => FontFile.Read(contentRoot));
+        // Attached first, so what raylib says while the glyphs are made is held for this thread's log.
+        RaylibLog.Attach(log);
+        var reading = Task.Run(() =>
+        {
+            var file = FontFile.Read(contentRoot);
+            return (File: file, Glyphs: GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize));
+        });
         var window = GameWindow.Open(options, log, out failure);
+        var (fontFile, glyphs) = reading.GetAwaiter().GetResult();
+        RaylibLog.DeliverHeld();
         if (window is null)
+        {
+            glyphs?.Dispose();
             return null;
-        var font = new GameFont(fontFile.GetAwaiter().GetResult(), log);
-        return new WindowSession(window, font, log);
+        }
+        return new WindowSession(window, new GameFont(fontFile, glyphs, log), log);
     }
 
     /// <summary>Makes the window the world's input and drawing.</summary>

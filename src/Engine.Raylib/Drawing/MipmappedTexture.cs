@@ -23,8 +23,11 @@ internal static unsafe class MipmappedTexture
         return texture;
     }
 
-    /// <summary>Every level down to 1x1 after the image's own, each pixel the mean of the 2x2 block above it (edges repeat).</summary>
-    private static void AddMipmaps(ref Raylib_cs.Image image)
+    /// <summary>
+    /// Every level down to 1x1 after the image's own, each pixel the mean of the 2x2 block above it
+    /// (edges repeat); an image that has its levels already is left alone. Needs no window.
+    /// </summary>
+    public static void AddMipmaps(ref Raylib_cs.Image image)
     {
         if (image.Mipmaps > 1)
             return;

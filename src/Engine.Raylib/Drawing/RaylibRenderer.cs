@@ -73,7 +73,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         // The first frame makes glyphs only if it shows text. Once text has been measured, they are
         // made at the start of the next frame: still at start-up, not when that text first appears.
-        if (_drawnBefore && _font.Face.WasMeasured)
+        var first = !_drawnBefore;
+        if (!first && _font.Face.WasMeasured)
             _font.Face.Load();
         _drawnBefore = true;
         var letterbox = GameWindow.Letterbox;
@@ -120,6 +121,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             CaptureFailure = Screenshot.Save(path);
         }
         DrawCalls.EndDrawing();
+        if (first)
+            _font.ReleaseUnusedAtlas();
     }
 
     /// <summary>Each layer picture the view's materials read, drawn before anything samples it.</summary>

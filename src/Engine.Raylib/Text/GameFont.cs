@@ -6,26 +6,28 @@ namespace Cenyuan.Engine.Raylib;
 /// <summary>
 /// The game's font, with only the characters it needs (raylib's cost per glyph grows with the
 /// number loaded). Text is measured with the advances of the font file; the glyphs are rasterised
-/// when text is first drawn, so a scene without text never pays for them. Characters met later
-/// that were not loaded are added by making the face again before the next frame; characters the
-/// font file lacks are reported once and left blank.
+/// while the window opens and uploaded when text is first drawn, and a first frame without text
+/// frees them. Characters met later that were not loaded are added by making the face again
+/// before the next frame; characters the font file lacks are reported once and left blank.
 /// </summary>
 internal sealed unsafe class GameFont : IDisposable
 {
     public const int BaseSize = 64;
-
-    /// <summary>Space around each glyph in the atlas, so filtering never reaches a neighbour (raylib's own choice).</summary>
-    private const int GlyphPadding = 4;
 
     private readonly FontFile _file;
     private readonly SortedSet<int> _wanted;
     private readonly HashSet<int> _reported = [];
     private readonly Log _log;
     private bool _reloadWanted;
+    private GlyphAtlas? _prepared;
 
-    public GameFont(FontFile file, Log log)
+    /// <param name="file">The font file and the characters to load.</param>
+    /// <param name="prepared">The glyphs of the file's characters made ahead (while the window opened), or null.</param>
+    /// <param name="log">Where missing characters and failures are reported.</param>
+    public GameFont(FontFile file, GlyphAtlas? prepared, Log log)
     {
         _file = file;
+        _prepared = prepared;
         _log = log;
         _wanted = [.. file.Characters];
         if (file.Problem is { } problem)
@@ -73,38 +75,41 @@ internal sealed unsafe class GameFont : IDisposable
         return true;
     }
 
-    /// <summary>Rasterises characters into an atlas texture, glyph i for codepoint i; raylib's small default font when that fails.</summary>
+    /// <summary>
+    /// The atlas texture of these characters, glyph i for codepoint i, from the glyphs made ahead
+    /// when they are these characters; raylib's small default font when that fails.
+    /// </summary>
     internal Font LoadNative(int[] codepoints)
     {
         if (_file.Bytes.Length == 0)
             return RL.GetFontDefault();
-        var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
-        if (codepoints.Length > 0)
-        {
-            fixed (byte* data = _file.Bytes)
-            fixed (int* wanted = codepoints)
-                font.Glyphs = RL.LoadFontData(data, _file.Bytes.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
-        }
-        if (font.Glyphs != null)
-        {
-            // As raylib's own font loading does, but with the mipmaps made on the CPU (see MipmappedTexture).
-            Rectangle* recs;
-            var atlas = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
-            font.Recs = recs;
-            for (var i = 0; i < font.GlyphCount; i++)
-            {
-                // The glyphs' own bitmaps are in the atlas now; drawing uses only the atlas.
-                RL.UnloadImage(font.Glyphs[i].Image);
-                font.Glyphs[i].Image = default;
-            }
-            font.Texture = MipmappedTexture.Upload(ref atlas);
-            RL.UnloadImage(atlas);
-            if (font.Texture.Id != 0)
-                return font;
-            RL.UnloadFont(font);
-        }
+        var atlas = TakePrepared(codepoints) ?? GlyphAtlas.Make(_file.Bytes, codepoints, BaseSize);
+        if (atlas is not null && atlas.TryUpload(out var font))
+            return font;
         _log.Warning("The font could not be loaded: text is drawn with raylib's small default font.");
         return RL.GetFontDefault();
+    }
+
+    /// <summary>
+    /// Called once the first frame is drawn: glyphs made ahead that it neither drew nor measured
+    /// text with are freed, so a scene without text does not keep them in memory.
+    /// </summary>
+    public void ReleaseUnusedAtlas()
+    {
+        if (Face.WasMeasured)
+            return;
+        _prepared?.Dispose();
+        _prepared = null;
+    }
+
+    private GlyphAtlas? TakePrepared(int[] codepoints)
+    {
+        var prepared = _prepared;
+        _prepared = null;
+        if (prepared is not null && prepared.Codepoints.AsSpan().SequenceEqual(codepoints))
+            return prepared;
+        prepared?.Dispose();
+        return null;
     }
 
     private FontFace NewFace() => new(this, [.. _wanted], _file.Metrics);
@@ -116,5 +121,10 @@ internal sealed unsafe class GameFont : IDisposable
             RL.UnloadFont(face.Native);
     }
 
-    public void Dispose() => Unload(Face);
+    public void Dispose()
+    {
+        _prepared?.Dispose();
+        _prepared = null;
+        Unload(Face);
+    }
 }

@@ -1,0 +1,87 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Cenyuan.Engine.Raylib;
+
+/// <summary>
+/// A font's glyphs rasterised into one atlas picture with its mipmaps, still in memory. Making it
+/// needs no window, so it can run on another thread while the window opens; only the upload runs
+/// on the window's thread. Freeing an atlas that was never uploaded needs no window either.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Space around each glyph in the atlas, so filtering never reaches a neighbour (raylib's own choice).</summary>
+    private const int GlyphPadding = 4;
+
+    private Font _font;
+    private Raylib_cs.Image _image;
+
+    private GlyphAtlas(int[] codepoints, Font font, Raylib_cs.Image image)
+    {
+        Codepoints = codepoints;
+        _font = font;
+        _image = image;
+    }
+
+    /// <summary>The characters rasterised, glyph i for codepoint i.</summary>
+    public int[] Codepoints { get; }
+
+    /// <summary>The glyphs of <paramref name="codepoints"/> at <paramref name="size"/> pixels; null when the font data yields none.</summary>
+    public static GlyphAtlas? Make(byte[] fontBytes, int[] codepoints, int size)
+    {
+        if (fontBytes.Length == 0 || codepoints.Length == 0)
+            return null;
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        fixed (byte* data = fontBytes)
+        fixed (int* wanted = codepoints)
+            font.Glyphs = RL.LoadFontData(data, fontBytes.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+            return null;
+        // As raylib's own font loading does, but with the mipmaps made on the CPU (see MipmappedTexture).
+        Rectangle* recs;
+        var image = RL.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, size, GlyphPadding, 0);
+        font.Recs = recs;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            // The glyphs' own bitmaps are in the atlas now; drawing uses only the atlas.
+            RL.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
+        MipmappedTexture.AddMipmaps(ref image);
+        return new GlyphAtlas(codepoints, font, image);
+    }
+
+    /// <summary>
+    /// Makes the atlas texture (on the window's thread) and hands the font over; false when the
+    /// texture cannot be made. Either way the picture in memory is freed.
+    /// </summary>
+    public bool TryUpload(out Font font)
+    {
+        font = _font;
+        font.Texture = MipmappedTexture.Upload(ref _image);
+        _font = default;
+        Dispose();
+        if (font.Texture.Id != 0)
+            return true;
+        Free(ref font);
+        return false;
+    }
+
+    public void Dispose()
+    {
+        Free(ref _font);
+        if (_image.Data != null)
+            RL.UnloadImage(_image);
+        _image = default;
+    }
+
+    /// <summary>Frees the glyphs and rectangles of a font without a texture.</summary>
+    private static void Free(ref Font font)
+    {
+        if (font.Glyphs != null)
+            RL.UnloadFontData(font.Glyphs, font.GlyphCount);
+        if (font.Recs != null)
+            RL.MemFree(font.Recs);
+        font = default;
+    }
+}
