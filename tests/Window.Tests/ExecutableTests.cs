@@ -31,6 +31,15 @@ public class ExecutableTests
     }
 
     [Fact]
+    public void A_run_leaves_the_runtime_a_record_of_its_start_for_the_next_start_of_its_kind_in_the_cache_folder()
+    {
+        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--frames", "2", "--content", Content, "--prefs", TempFile());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(["headless.jitprofile"], result.CacheFiles);
+    }
+
+    [Fact]
     public void An_input_script_plays_in_game_time_and_can_quit()
     {
         var script = TempFile();

@@ -57,7 +57,7 @@ public class StartupFaultTests
     public void A_home_folder_that_does_not_exist_keeps_settings_in_memory_with_one_warning_and_writes_nothing_where_it_was_started()
     {
         var result = WindowProcess.RunGameWith(
-            new Dictionary<string, string?> { ["HOME"] = "/nonexistent-home-of-cenyuan", ["XDG_CONFIG_HOME"] = null, ["XDG_DATA_HOME"] = null },
+            new Dictionary<string, string?> { ["HOME"] = "/nonexistent-home-of-cenyuan", ["XDG_CONFIG_HOME"] = null, ["XDG_DATA_HOME"] = null, ["XDG_CACHE_HOME"] = null },
             "--headless", "--frames", "2", "--content", Content);
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -66,6 +66,7 @@ public class StartupFaultTests
             ["[0.000] WARN There is no folder for the game's files (the home folder \"/nonexistent-home-of-cenyuan\" does not exist): settings are kept in memory and no log file is written for this run."],
             warnings);
         Assert.Equal([], result.LeftInWorkingFolder);
+        Assert.Equal([], result.CacheFiles);
     }
 
     [Fact]

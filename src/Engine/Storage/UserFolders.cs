@@ -1,7 +1,7 @@
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Where the game keeps its settings and its logs: XDG folders on Linux, the usual ones elsewhere.
+/// Where the game keeps its settings, its logs and its cache: XDG folders on Linux, the usual ones elsewhere.
 /// A folder is null when the user has no proper place for it (no XDG variable and a home folder
 /// that does not exist): the game then keeps nothing on disk rather than writing under whatever
 /// folder it was started in.
@@ -15,6 +15,9 @@ public static class UserFolders
     public static string? Data => InApp(DataRoot());
 
     public static string? Logs => Data is { } data ? Path.Combine(data, "logs") : null;
+
+    /// <summary>Files the game can do without and makes again (the runtime's record of a start).</summary>
+    public static string? Cache => InApp(CacheRoot());
 
     /// <summary>The home folder as the environment names it, for messages ("" when unset).</summary>
     public static string HomeAsNamed => Environment.GetEnvironmentVariable(OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME") ?? "";
@@ -40,6 +43,15 @@ public static class UserFolders
         if (OperatingSystem.IsMacOS())
             return Home is { } home ? Path.Combine(home, "Library", "Application Support") : null;
         return Xdg("XDG_DATA_HOME", Path.Combine(".local", "share"));
+    }
+
+    private static string? CacheRoot()
+    {
+        if (OperatingSystem.IsWindows())
+            return Existing(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+        if (OperatingSystem.IsMacOS())
+            return Home is { } home ? Path.Combine(home, "Library", "Caches") : null;
+        return Xdg("XDG_CACHE_HOME", ".cache");
     }
 
     private static string? Xdg(string variable, string fallback)

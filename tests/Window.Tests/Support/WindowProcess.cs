@@ -54,6 +54,7 @@ public static class WindowProcess
         var home = Directory.CreateTempSubdirectory("cenyuan-home-").FullName;
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(home, "config");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
         start.Environment["NO_COLOR"] = "1";
         start.WorkingDirectory = home;
         if (!display)
@@ -97,8 +98,10 @@ public static class WindowProcess
             }
             var logs = Path.Combine(home, "data", "cenyuan", "logs");
             var logFile = Directory.Exists(logs) ? Directory.GetFiles(logs).SingleOrDefault() : null;
-            var left = Directory.EnumerateFileSystemEntries(home).Select(Path.GetFileName).Except(["data", "config"]).OfType<string>().ToList();
-            return new ProcessResult(process.ExitCode, output.Result, error.Result, logFile is null ? null : File.ReadAllText(logFile), left);
+            var left = Directory.EnumerateFileSystemEntries(home).Select(Path.GetFileName).Except(["data", "config", "cache"]).OfType<string>().ToList();
+            var cache = Path.Combine(home, "cache", "cenyuan");
+            var cached = Directory.Exists(cache) ? Directory.GetFiles(cache).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList() : [];
+            return new ProcessResult(process.ExitCode, output.Result, error.Result, logFile is null ? null : File.ReadAllText(logFile), left, cached);
         }
         finally
         {

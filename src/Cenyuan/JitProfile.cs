@@ -1,0 +1,30 @@
+using System.Runtime;
+using Cenyuan.Engine;
+
+namespace Cenyuan;
+
+/// <summary>
+/// The runtime's record of the methods a start compiled, kept in the user's cache folder: the next
+/// start of the same kind compiles them on other threads ahead of their first call, while the main
+/// thread opens the window. It matters most for code that ReadyToRun cannot hold (the framework's
+/// collections over the game's own structs). Without a cache folder the game starts without it.
+/// </summary>
+internal static class JitProfile
+{
+    /// <summary>Plays back the record of the last start named <paramref name="kind"/> and records this one.</summary>
+    public static void Start(string kind)
+    {
+        if (UserFolders.Cache is not { } folder)
+            return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        ProfileOptimization.SetProfileRoot(folder);
+        ProfileOptimization.StartProfile(kind + ".jitprofile");
+    }
+}
