@@ -20,17 +20,24 @@ public static class GameRun
         var log = new Log { MinimumLevel = options.LogLevel };
         using var console = new ConsoleLogSink();
         log.AddSink(console);
-        using var files = UserFiles.Open(options.PrefsPath, log);
+        // The window opens while another thread opens the log file and the settings; until that
+        // is done, that thread is the only one that writes to the log.
+        var files = options.Headless ? Task.FromResult(UserFiles.Open(options.PrefsPath, log)) : Task.Run(() => UserFiles.Open(options.PrefsPath, log));
         try
         {
             return options.Headless
-                ? RunHeadless(options, content, files.Store, script, log)
-                : RunWindow(options, content, files.Store, script, log);
+                ? RunHeadless(options, content, files.Result.Store, script, log)
+                : RunWindow(options, content, files, script, log);
         }
         catch (Exception e)
         {
             log.Error("The program failed: {0}", e);
             return ExitCodes.Failure;
+        }
+        finally
+        {
+            if (files.IsCompletedSuccessfully)
+                files.Result.Dispose();
         }
     }
 
@@ -61,10 +68,12 @@ public static class GameRun
         return ExitCodes.Ok;
     }
 
-    private static int RunWindow(Options options, ContentPreload content, KeyValueStore store, InputScript? script, Log log)
+    /// <summary>Runs in the window; <paramref name="files"/> are still being opened, and have been whenever this returns or throws.</summary>
+    private static int RunWindow(Options options, ContentPreload content, Task<UserFiles> files, InputScript? script, Log log)
     {
-        var windowOptions = KeptWindow.Choose(options, store);
-        using var session = WindowSession.Open(windowOptions, content.Root, log, out var failure);
+        var windowOptions = KeptWindow.Choose(options, () => files.GetAwaiter().GetResult().Store);
+        using var session = WindowSession.Open(windowOptions, content.Root, log, files, out var failure);
+        var store = files.GetAwaiter().GetResult().Store;
         if (session is null)
             return NoWindow(failure);
         using var world = MakeWorld(session, store, script, log, Environment.TickCount);

@@ -10,11 +10,14 @@ namespace Cenyuan;
 /// </summary>
 public static class KeptWindow
 {
-    public static WindowOptions Choose(Options options, KeyValueStore store)
+    public static WindowOptions Choose(Options options, KeyValueStore store) => Choose(options, () => store);
+
+    /// <summary>As above, asking for the store only when the command line leaves the size or the display mode to it.</summary>
+    public static WindowOptions Choose(Options options, Func<KeyValueStore> store)
     {
-        var width = options.SizeGiven ? options.Width : Kept(store, Settings.WindowWidth, options.Width);
-        var height = options.SizeGiven ? options.Height : Kept(store, Settings.WindowHeight, options.Height);
-        var fullscreen = options.DisplayGiven ? options.Fullscreen : Kept(store, Settings.Fullscreen, 0) == 1;
+        var width = options.SizeGiven ? options.Width : Kept(store(), Settings.WindowWidth, options.Width);
+        var height = options.SizeGiven ? options.Height : Kept(store(), Settings.WindowHeight, options.Height);
+        var fullscreen = options.DisplayGiven ? options.Fullscreen : Kept(store(), Settings.Fullscreen, 0) == 1;
         return new WindowOptions { Width = width, Height = height, Fullscreen = fullscreen };
     }
 

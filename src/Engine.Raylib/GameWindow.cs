@@ -24,12 +24,11 @@ public sealed class GameWindow : IDisposable
         return failure is null;
     }
 
-    /// <summary>Opens the window; null with the reason when this machine cannot show one.</summary>
-    public static GameWindow? Open(WindowOptions options, Log log, out string? failure)
+    /// <summary>Opens the window; null with the reason when this machine cannot show one. What raylib says goes to the log it was attached to.</summary>
+    public static GameWindow? Open(WindowOptions options, out string? failure)
     {
         if (!CanOpen(out failure))
             return null;
-        RaylibLog.Attach(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
         RL.InitWindow(Math.Max(options.Width, WindowOptions.MinimumWidth), Math.Max(options.Height, WindowOptions.MinimumHeight), options.Title);
         DisplayProbe.Release();

@@ -10,13 +10,15 @@ namespace Cenyuan.Engine.Raylib;
 /// lines would drown the game's). Messages can be held back while a step that is known to
 /// complain (opening a missing audio device) runs; the step reports in its own words. The log
 /// belongs to the thread that attached it: what raylib says on another thread (making glyphs
-/// while the window opens) is held until that thread delivers it.
+/// while the window opens), or while another thread writes to the log, is held until the
+/// attaching thread delivers it.
 /// </summary>
 internal static unsafe class RaylibLog
 {
     private static readonly ConcurrentQueue<string> _held = new();
     private static Log? _log;
     private static int _thread;
+    private static bool _holding;
 
     public static bool Muted { get; set; }
 
@@ -28,9 +30,13 @@ internal static unsafe class RaylibLog
         Raylib_cs.Raylib.SetTraceLogCallback(&Receive);
     }
 
-    /// <summary>Logs, in order, what raylib said on other threads; call it on the attaching thread.</summary>
+    /// <summary>Holds what raylib says on the attaching thread too, until <see cref="DeliverHeld"/>.</summary>
+    public static void Hold() => _holding = true;
+
+    /// <summary>Logs, in order, what raylib said while held or on other threads, and stops holding; call it on the attaching thread.</summary>
     public static void DeliverHeld()
     {
+        _holding = false;
         while (_held.TryDequeue(out var message))
             _log?.Warning("raylib: " + message);
     }
@@ -41,7 +47,7 @@ internal static unsafe class RaylibLog
         if (Muted || _log is null || level < (int)TraceLogLevel.Warning)
             return;
         var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-        if (Environment.CurrentManagedThreadId != _thread)
+        if (_holding || Environment.CurrentManagedThreadId != _thread)
         {
             _held.Enqueue(message);
             return;

@@ -45,16 +45,35 @@ public sealed class WindowSession : IHostBackend, IDisposable
     /// meanwhile; null with the reason when no window can open. The glyphs are uploaded when text
     /// is first drawn, and the sound device is opened once the first frame is on screen.
     /// </summary>
-    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure)
+    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure) =>
+        Open(options, contentRoot, log, Task.CompletedTask, out failure);
+
+    /// <summary>
+    /// As <see cref="Open(WindowOptions, string, Log, out string?)"/>, while <paramref name="logBusy"/>
+    /// (work on another thread that writes to <paramref name="log"/>) goes on: what raylib says
+    /// meanwhile waits for it, so one thread at a time writes to the log. It has ended when this
+    /// returns; its failure is left for its owner to see.
+    /// </summary>
+    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, Task logBusy, out string? failure)
     {
         // Attached first, so what raylib says while the glyphs are made is held for this thread's log.
         RaylibLog.Attach(log);
+        RaylibLog.Hold();
         var reading = Task.Run(() =>
         {
             var file = FontFile.Read(contentRoot);
             return (File: file, Glyphs: GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize));
         });
-        var window = GameWindow.Open(options, log, out failure);
+        GameWindow? window;
+        try
+        {
+            window = GameWindow.Open(options, out failure);
+        }
+        finally
+        {
+            logBusy.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+            RaylibLog.DeliverHeld();
+        }
         var (fontFile, glyphs) = reading.GetAwaiter().GetResult();
         RaylibLog.DeliverHeld();
         if (window is null)
