@@ -102,12 +102,16 @@ public sealed class EndingsGalleryTests : IDisposable
     }
 
     [Fact]
-    public void The_gallery_turns_its_pages_by_keys_buttons_and_wheel_and_Back_closes_it()
+    public void The_keys_reach_the_gallery_turn_its_pages_with_its_buttons_and_the_wheel_and_Back_closes_it()
     {
         Run("StartScene");
-        Tap("Endings");
-        var gallery = Gallery;
         var dispatcher = EventDispatcher.Of(World);
+        for (var tabs = 0; tabs < 6 && dispatcher.Focused?.Name != "Endings"; tabs++)
+            TapKey(Key.Tab);
+        Assert.Equal("Endings", dispatcher.Focused?.Name);
+        TapKey(Key.Enter);
+        var gallery = Gallery;
+        Assert.True(gallery.SceneObject.ActiveSelf);
         Assert.Equal("Close", dispatcher.Focused?.Name);
         Assert.Equal(2, gallery.PageCount);
         Assert.Equal(7, Rows().Length);
@@ -128,6 +132,7 @@ public sealed class EndingsGalleryTests : IDisposable
 
         TapKey(Key.Escape);
         Assert.False(gallery.SceneObject.ActiveSelf);
+        Assert.Equal("Endings", dispatcher.Focused?.Name);
         Assert.Equal("StartScene", World.Scenes.ActiveScene.Name);
     }
 }
