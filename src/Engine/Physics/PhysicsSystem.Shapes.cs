@@ -37,26 +37,31 @@ public sealed partial class PhysicsSystem
             return;
         }
 
+        // The frame is worked out only when something may have moved or changed: most shapes sit still,
+        // and the world placement's decomposition is most of a still shape's cost.
         AetherBody host;
-        Affine2 frame;
+        Affine2? frame = null;
         if (owner is not null)
         {
             DropOwnHost(binding);
             host = owner.Native!;
-            frame = FrameOf(owner.Transform);
         }
         else
         {
-            frame = FrameOf(transform);
             if (binding.OwnHost is null)
             {
-                binding.OwnHost = _aether.CreateBody(frame.Translation.ToAether(), frame.Angle, AetherBodyType.Static);
-                binding.Frame = frame;
+                frame = FrameOf(transform);
+                binding.OwnHost = _aether.CreateBody(frame.Value.Translation.ToAether(), frame.Value.Angle, AetherBodyType.Static);
+                binding.Frame = frame.Value;
             }
-            else if (moved && !frame.NearlyEquals(binding.Frame))
+            else if (moved)
             {
-                binding.OwnHost.SetTransform(frame.Translation.ToAether(), frame.Angle);
-                binding.Frame = frame;
+                frame = FrameOf(transform);
+                if (!frame.Value.NearlyEquals(binding.Frame))
+                {
+                    binding.OwnHost.SetTransform(frame.Value.Translation.ToAether(), frame.Value.Angle);
+                    binding.Frame = frame.Value;
+                }
             }
             host = binding.OwnHost;
         }
@@ -64,7 +69,8 @@ public sealed partial class PhysicsSystem
         var geometry = shape.Geometry;
         if (moved || host != binding.Host || geometry != binding.Geometry || shape.IsTrigger != binding.Trigger)
         {
-            var placement = Affine2.FromWorld(transform.LocalToWorld).Then(frame.InverseRigid());
+            frame ??= FrameOf(owner?.Transform ?? transform);
+            var placement = Affine2.FromWorld(transform.LocalToWorld).Then(frame.Value.InverseRigid());
             if (host != binding.Host || geometry != binding.Geometry || shape.IsTrigger != binding.Trigger
                 || !placement.NearlyEquals(binding.Placement))
             {
