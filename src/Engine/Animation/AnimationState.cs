@@ -18,9 +18,7 @@ public sealed class AnimationState
     /// <summary>
     /// Starts the named animation on a track from its beginning, replacing what the track played.
     /// The returned entry's mix duration may be set before the next frame's update. A name the
-    /// skeleton lacks logs an error, leaves the track as it was and returns null. An entry stays
-    /// the same until the track has been switched twice more: the track then makes it its next one
-    /// (so switching, as idle animations do every few seconds, allocates nothing).
+    /// skeleton lacks logs an error, leaves the track as it was and returns null.
     /// </summary>
     public TrackEntry? SetAnimation(int track, string name, bool loop)
     {
@@ -37,11 +35,8 @@ public sealed class AnimationState
         var fadesIn = slot.Current is not null;
         if (fadesIn)
             Array.Copy(slot.Shown, slot.From, slot.From.Length);
-        var entry = slot.Spare ?? new TrackEntry(track);
-        entry.Start(animation, loop, DefaultMix, fadesIn);
-        slot.Spare = slot.Current;
-        slot.Current = entry;
-        return entry;
+        slot.Current = new TrackEntry(track, animation, loop, DefaultMix, fadesIn);
+        return slot.Current;
     }
 
     /// <summary>The entry playing on a track, null for an empty track.</summary>
@@ -118,9 +113,6 @@ public sealed class AnimationState
     private sealed class Track(SkeletonData data)
     {
         public TrackEntry? Current;
-
-        /// <summary>The entry before <see cref="Current"/>, started again at the next switch.</summary>
-        public TrackEntry? Spare;
 
         /// <summary>What this track showed at its last apply; the start of the next cross-fade.</summary>
         public readonly BoneTransform[] Shown = (BoneTransform[])data.SetupPose.Clone();

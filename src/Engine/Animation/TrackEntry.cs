@@ -3,11 +3,18 @@ namespace Cenyuan.Engine;
 /// <summary>One animation playing on one track of an <see cref="AnimationState"/>.</summary>
 public sealed class TrackEntry
 {
-    internal TrackEntry(int trackIndex) => TrackIndex = trackIndex;
+    internal TrackEntry(int trackIndex, SkeletonAnimation animation, bool loop, float mixDuration, bool fadesIn)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        MixDuration = mixDuration;
+        FadesIn = fadesIn;
+    }
 
     public int TrackIndex { get; }
 
-    public SkeletonAnimation Animation { get; private set; } = null!;
+    public SkeletonAnimation Animation { get; }
 
     /// <summary>A looping entry wraps to its start; one that does not holds its last pose.</summary>
     public bool Loop { get; set; }
@@ -40,17 +47,6 @@ public sealed class TrackEntry
                 return 0;
             return Loop ? (float)(TrackTime % duration) : (float)Math.Min(TrackTime, duration);
         }
-    }
-
-    /// <summary>Plays <paramref name="animation"/> from its beginning.</summary>
-    internal void Start(SkeletonAnimation animation, bool loop, float mixDuration, bool fadesIn)
-    {
-        Animation = animation;
-        Loop = loop;
-        MixDuration = mixDuration;
-        FadesIn = fadesIn;
-        TrackTime = 0;
-        MixTime = 0;
     }
 
     public override string ToString() => $"{Animation.Name} on track {TrackIndex}";

@@ -62,32 +62,6 @@ public class AnimationStateTests
     }
 
     [Fact]
-    public void Switching_to_and_fro_as_idle_animations_do_allocates_nothing_and_the_last_entry_stays_as_it_was()
-    {
-        void Switch(string name)
-        {
-            State.SetAnimation(0, name, loop: true)!.MixDuration = 0.2f;
-            _animator.Advance(0.1f);
-            _ = _animator.Pose;
-        }
-        Switch("linear");
-        Switch("still");
-        Switch("linear");
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
-            Switch(i % 2 == 0 ? "still" : "linear");
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        var last = State.GetCurrent(0)!;
-        var next = State.SetAnimation(0, "still", loop: false)!;
-
-        Assert.Equal(0, allocated);
-        Assert.NotSame(last, next);
-        Assert.Equal(("linear", true, 0.1), (last.Animation.Name, last.Loop, Math.Round(last.TrackTime, 6)));
-        Assert.Equal(("still", false, 0.0), (next.Animation.Name, next.Loop, next.TrackTime));
-    }
-
-    [Fact]
     public void Switching_in_the_middle_of_a_fade_starts_from_the_blended_pose_without_a_jump()
     {
         State.SetAnimation(0, "linear", loop: false);
