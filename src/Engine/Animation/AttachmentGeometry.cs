@@ -8,14 +8,53 @@ internal static class AttachmentGeometry
     private const int CornerSegments = 6;
     private const int EllipseSegments = 32;
 
+    // The directions of the corner arcs' and the ellipse's points, the same for every shape, and
+    // the fans of the convex outlines (one per point count): a skeleton holds hundreds of shapes.
+    private static readonly Vector2[] _cornerDirections = CornerDirections();
+    private static readonly Vector2[] _ellipseDirections = EllipseDirections();
+    private static readonly int[]?[] _fans = new int[]?[EllipseSegments + 1];
+
     public static Vector2[] RoundedRectangle(float width, float height, float radius)
     {
         var halfWidth = width / 2;
         var halfHeight = height / 2;
         if (radius <= 0)
             return [new(-halfWidth, -halfHeight), new(halfWidth, -halfHeight), new(halfWidth, halfHeight), new(-halfWidth, halfHeight)];
-        var points = new Vector2[4 * (CornerSegments + 1)];
+        var points = new Vector2[_cornerDirections.Length];
         Span<Vector2> centres = [new(halfWidth - radius, -halfHeight + radius), new(halfWidth - radius, halfHeight - radius), new(-halfWidth + radius, halfHeight - radius), new(-halfWidth + radius, -halfHeight + radius)];
+        for (var i = 0; i < points.Length; i++)
+            points[i] = centres[i / (CornerSegments + 1)] + radius * _cornerDirections[i];
+        return points;
+    }
+
+    public static Vector2[] Ellipse(float radiusX, float radiusY)
+    {
+        var points = new Vector2[EllipseSegments];
+        for (var i = 0; i < EllipseSegments; i++)
+            points[i] = new Vector2(radiusX * _ellipseDirections[i].X, radiusY * _ellipseDirections[i].Y);
+        return points;
+    }
+
+    /// <summary>Triangles of a convex outline, fanned from its first point; shared by outlines of the same count, so never to be changed.</summary>
+    public static int[] Fan(int count)
+    {
+        if (count < _fans.Length && _fans[count] is { } known)
+            return known;
+        var triangles = new int[3 * (count - 2)];
+        for (var i = 0; i < count - 2; i++)
+        {
+            triangles[3 * i] = 0;
+            triangles[3 * i + 1] = i + 1;
+            triangles[3 * i + 2] = i + 2;
+        }
+        if (count < _fans.Length)
+            _fans[count] = triangles;
+        return triangles;
+    }
+
+    private static Vector2[] CornerDirections()
+    {
+        var directions = new Vector2[4 * (CornerSegments + 1)];
         var n = 0;
         for (var corner = 0; corner < 4; corner++)
         {
@@ -24,34 +63,21 @@ internal static class AttachmentGeometry
             for (var s = 0; s <= CornerSegments; s++)
             {
                 var angle = start + s * (MathF.PI / 2) / CornerSegments;
-                points[n++] = centres[corner] + radius * new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                directions[n++] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             }
         }
-        return points;
+        return directions;
     }
 
-    public static Vector2[] Ellipse(float radiusX, float radiusY)
+    private static Vector2[] EllipseDirections()
     {
-        var points = new Vector2[EllipseSegments];
+        var directions = new Vector2[EllipseSegments];
         for (var i = 0; i < EllipseSegments; i++)
         {
             var angle = i * 2 * MathF.PI / EllipseSegments;
-            points[i] = new Vector2(radiusX * MathF.Cos(angle), radiusY * MathF.Sin(angle));
+            directions[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
         }
-        return points;
-    }
-
-    /// <summary>Triangles of a convex outline, fanned from its first point.</summary>
-    public static int[] Fan(int count)
-    {
-        var triangles = new int[3 * (count - 2)];
-        for (var i = 0; i < count - 2; i++)
-        {
-            triangles[3 * i] = 0;
-            triangles[3 * i + 1] = i + 1;
-            triangles[3 * i + 2] = i + 2;
-        }
-        return triangles;
+        return directions;
     }
 
     /// <summary>
@@ -81,7 +107,9 @@ internal static class AttachmentGeometry
                 var c = remaining[(i + 1) % remaining.Count];
                 if (!IsEar(outline, remaining, a, b, c))
                     continue;
-                triangles.AddRange([a, b, c]);
+                triangles.Add(a);
+                triangles.Add(b);
+                triangles.Add(c);
                 remaining.RemoveAt(i);
                 clipped = true;
                 break;
