@@ -1,3 +1,4 @@
+using System.Reflection;
 using Cenyuan.Engine;
 
 namespace Cenyuan;
@@ -7,11 +8,13 @@ namespace Cenyuan;
 /// settings and the window are being opened. The library is handed over whole: the main thread
 /// only touches it after <see cref="Library"/> has waited for the reading to end. A first scene
 /// that does not read cleanly is simply read again when it loads, so its faults are reported
-/// there exactly as for any other load.
+/// there exactly as for any other load. The templates that the first scene's components name are
+/// copied ahead too (the level's start copies them all at once); after the first frame the copies
+/// nothing took are dropped.
 /// </summary>
 internal sealed class ContentPreload
 {
-    private readonly Task<(ContentLibrary Library, IReadOnlyList<SceneObject>? Roots)> _reading;
+    private readonly Task<(ContentLibrary Library, IReadOnlyList<SceneObject>? Roots, List<Template> Copied)> _reading;
     private readonly string _scene;
     private bool _rootsHandedOut;
 
@@ -22,7 +25,8 @@ internal sealed class ContentPreload
         _reading = Task.Run(() =>
         {
             var library = ContentLibrary.Open(contentRoot, [Program.GameAssembly]);
-            return (library, Read(library, scene));
+            var roots = Read(library, scene);
+            return (library, roots, roots is null ? [] : CopyNamedTemplates(roots));
         });
     }
 
@@ -37,7 +41,7 @@ internal sealed class ContentPreload
     /// <summary>Registers every scene; the first load of the first scene takes the objects already read.</summary>
     public void RegisterScenes(World world)
     {
-        var (library, roots) = _reading.GetAwaiter().GetResult();
+        var (library, roots, _) = _reading.GetAwaiter().GetResult();
         library.RegisterScenes(world);
         if (roots is null || _rootsHandedOut)
             return;
@@ -53,6 +57,45 @@ internal sealed class ContentPreload
                     world.Adopt(root);
             };
         }, () => library.ReadScene(_scene));
+    }
+
+    /// <summary>Drops the copies made ahead that the first frame did not take.</summary>
+    public void ForgetUnusedCopies()
+    {
+        foreach (var template in _reading.GetAwaiter().GetResult().Copied)
+            template.ForgetPreparedCopy();
+    }
+
+    /// <summary>
+    /// Copies ahead each template that a component of the scene holds in a field of its own. A
+    /// template that cannot be copied fails again when the level copies it, and is reported there.
+    /// </summary>
+    private static List<Template> CopyNamedTemplates(IReadOnlyList<SceneObject> roots)
+    {
+        var components = new List<Component>();
+        foreach (var root in roots)
+            root.GetComponentsInChildren(components, includeInactive: true);
+        var copied = new List<Template>();
+        try
+        {
+            foreach (var component in components)
+            {
+                foreach (var field in component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                {
+                    if (field.FieldType != typeof(Template) || field.GetValue(component) is not Template template || copied.Contains(template))
+                        continue;
+                    copied.Add(template);
+                    template.PrepareCopy();
+                }
+            }
+        }
+        catch (Exception)
+        {
+            foreach (var template in copied)
+                template.ForgetPreparedCopy();
+            return [];
+        }
+        return copied;
     }
 
     private static IReadOnlyList<SceneObject>? Read(ContentLibrary library, string scene)

@@ -60,7 +60,7 @@ public static class GameRun
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             backend.RunFrame(world);
-            if (frame == 0 && !Started(world, options.Scene, startFailure))
+            if (frame == 0 && !Started(world, content, options.Scene, startFailure))
                 return ExitCodes.Failure;
             if (world.QuitRequested)
                 break;
@@ -92,7 +92,7 @@ public static class GameRun
             if (!session.RunFrame(world))
                 break;
             drawn++;
-            if (drawn == 1 && !Started(world, options.Scene, startFailure))
+            if (drawn == 1 && !Started(world, content, options.Scene, startFailure))
                 return ExitCodes.Failure;
             if (world.QuitRequested)
                 break;
@@ -136,9 +136,11 @@ public static class GameRun
     /// <summary>
     /// Whether the first scene loaded and started: a scene that cannot load has already logged
     /// why, and a component that threw in the first frame leaves a game that cannot be played.
+    /// The template copies made ahead for the first frame and not taken are dropped.
     /// </summary>
-    private static bool Started(World world, string scene, HookFailure? failure)
+    private static bool Started(World world, ContentPreload content, string scene, HookFailure? failure)
     {
+        content.ForgetUnusedCopies();
         if (world.Scenes.ActiveScene.Name != scene)
         {
             world.Log.Error("The game cannot start: scene \"{0}\" did not load.", scene);

@@ -17,7 +17,7 @@ public sealed partial class World
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null) => Adopt(ObjectCopier.CopyTree(original), parent);
 
-    public SceneObject Instantiate(Template template, SceneObject? parent = null) => Instantiate(template.Root, parent);
+    public SceneObject Instantiate(Template template, SceneObject? parent = null) => Adopt(template.TakeCopy(), parent);
 
     /// <summary>Copies an object tree to the root of the active scene, at a world position.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position)

@@ -107,4 +107,27 @@ public class CopyTests
         Assert.Equal("", holder.NotCopied);
         Assert.Null(template.World);
     }
+
+    [Fact]
+    public void A_copy_made_ahead_is_taken_by_the_next_copy_only_and_after_it_is_forgotten_copies_are_made_when_asked()
+    {
+        using var host = new HeadlessHost();
+        var stored = new SceneObject("t");
+        var holder = stored.AddComponent<Holder>();
+        holder.Value = 1;
+        var template = new Template("t", stored);
+
+        template.PrepareCopy();
+        holder.Value = 2;
+        var ahead = host.World.Instantiate(template).GetComponent<Holder>()!;
+        var next = host.World.Instantiate(template).GetComponent<Holder>()!;
+        template.PrepareCopy();
+        holder.Value = 3;
+        template.ForgetPreparedCopy();
+        var forgotten = host.World.Instantiate(template).GetComponent<Holder>()!;
+
+        Assert.Equal((1, 2, 3), (ahead.Value, next.Value, forgotten.Value));
+        Assert.All([ahead, next, forgotten], copy => Assert.Equal("created;", copy.NotCopied));
+        Assert.Equal("", holder.NotCopied);
+    }
 }
