@@ -13,27 +13,24 @@ def menu_highlight():
     return p, grey(1.0)
 
 
-def settings_panel():
-    """The settings' box: dark glass with a light rim and a soft shadow, 920x640 in 960x680."""
-    w, h = 960, 680
+def glass_box(w, h):
+    """A box of dark glass with a light rim and a soft shadow, 40 narrower and lower than its picture."""
     p = Picture(w, h)
-    body = rounded_box(w / 2, h / 2, 460, 320, 34)
-    p.paint(soft(rounded_box(w / 2, h / 2 + 6, 456, 316, 32), 14), grey(0), 0.34)
+    body = rounded_box(w / 2, h / 2, w / 2 - 20, h / 2 - 20, 34)
+    p.paint(soft(rounded_box(w / 2, h / 2 + 6, w / 2 - 24, h / 2 - 24, 32), 14), grey(0), 0.34)
     p.paint(edge(body), grey(0.10), 0.96)
     p.paint(edge(lambda x, y: abs(body(x, y) + 2.5) - 1.3), grey(0.94), 0.50)
     return p, grey(0)
+
+
+def settings_panel():
+    """The settings' box, 920x640 in 960x680."""
+    return glass_box(960, 680)
 
 
 def list_panel():
-    """The box of the long lists (the endings gallery, the history of lines): the settings' glass
-    and rim, 1560x900 in 1600x940."""
-    w, h = 1600, 940
-    p = Picture(w, h)
-    body = rounded_box(w / 2, h / 2, 780, 450, 34)
-    p.paint(soft(rounded_box(w / 2, h / 2 + 6, 776, 446, 32), 14), grey(0), 0.34)
-    p.paint(edge(body), grey(0.10), 0.96)
-    p.paint(edge(lambda x, y: abs(body(x, y) + 2.5) - 1.3), grey(0.94), 0.50)
-    return p, grey(0)
+    """The box of the long lists (the endings gallery, the history of lines), 1560x900 in 1600x940."""
+    return glass_box(1600, 940)
 
 
 def slider_handle():
