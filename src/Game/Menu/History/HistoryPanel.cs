@@ -6,9 +6,11 @@ namespace Cenyuan.Game;
 /// <summary>
 /// The history of lines over the level: a window of its rows onto <see cref="LineHistory"/>,
 /// opening at the latest lines. The wheel, Up / Down (the D-pad and the stick, repeating while
-/// held) move it by lines and Page Up / Page Down by a window; Back (its close button) and the
-/// History action close it, the latter once it has been open for a frame. The game holds still
-/// while it is open (a <see cref="GameHold"/> on the same object).
+/// held) move it by lines and Page Up / Page Down by a window; Back and the History action close
+/// it once it has been open for a frame. The panel reads Back itself rather than giving it to its
+/// close button: Escape is Pause too, and a button shutting the panel while the actions are handed
+/// out would free that Pause for the pause button. The game holds still while it is open (a
+/// <see cref="GameHold"/> on the same object).
 /// </summary>
 public sealed class HistoryPanel : Component
 {
@@ -54,7 +56,8 @@ public sealed class HistoryPanel : Component
             return;
         }
         _wasOpen = true;
-        var step = Input.Wheel > 0 ? -LinesPerNotch * (int)MathF.Ceiling(Input.Wheel) : Input.Wheel < 0 ? LinesPerNotch * (int)MathF.Ceiling(-Input.Wheel) : 0;
+        // Every turn moves it, however small a touchpad's notch.
+        var step = -Math.Sign(Input.Wheel) * LinesPerNotch * (int)MathF.Ceiling(MathF.Abs(Input.Wheel));
         if (Input.WasActionPressed(InputAction.PageUp))
             step -= Rows;
         if (Input.WasActionPressed(InputAction.PageDown))
