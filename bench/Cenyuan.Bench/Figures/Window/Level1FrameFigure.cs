@@ -35,8 +35,9 @@ internal sealed class Level1FrameFigure : IFigure
             for (var i = 0; i < Runs; i++)
             {
                 var file = $"frame-{i}.txt";
-                game[i] = Seconds(Child.Output(WindowPrograms.Self, [Level1FrameRun.Mode, folder, file, Invariant(WarmUpFrames), Invariant(MeasuredFrames)]));
+                Child.Output(WindowPrograms.Self, [Level1FrameRun.Mode, folder, file, Invariant(WarmUpFrames), Invariant(MeasuredFrames)]);
                 var recording = Path.Combine(folder, file);
+                game[i] = Seconds(File.ReadAllText(Level1FrameRun.ResultFile(recording)));
                 replay[i] = Seconds(Child.Output(bare!, ["--size", WindowPrograms.Size, "--replay", recording,
                     "--frames", Invariant(WarmUpFrames + MeasuredFrames), "--measure-from", Invariant(WarmUpFrames)]));
                 shape = Shape(recording);
@@ -52,8 +53,7 @@ internal sealed class Level1FrameFigure : IFigure
         }
     }
 
-    /// <summary>The last line a run printed: the game's log comes before it.</summary>
-    private static double Seconds(string output) => double.Parse(output.Split('\n')[^1], CultureInfo.InvariantCulture);
+    private static double Seconds(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     /// <summary>How much the recorded frame draws: batches of quads, quads, render-texture passes.</summary>
     private static string Shape(string recording)

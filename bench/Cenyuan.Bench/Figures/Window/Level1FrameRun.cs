@@ -9,12 +9,15 @@ namespace Cenyuan.Bench;
 /// The game's side of the steady Level1 frame figure, run as a child process of the benchmark:
 /// Level1 in a 1280x720 window, set up as the executable sets up a window run (the log on the
 /// console and in a file, a new settings file, so a first start with the intro), records the raylib
-/// calls of the last frame before the measured ones, then prints the CPU seconds of the main
-/// thread per measured frame.
+/// calls of the last frame before the measured ones, then writes the CPU seconds of the main
+/// thread per measured frame to a file beside the recording (<see cref="ResultFile"/>): the game's
+/// log may still reach the console after it.
 /// </summary>
 internal static class Level1FrameRun
 {
     public const string Mode = "--level1-frame-run";
+
+    public static string ResultFile(string recording) => Path.ChangeExtension(recording, ".cpu");
 
     /// <summary>Arguments: the folder for the recording, its file name, the frames before it, the frames measured after it.</summary>
     public static int Run(IReadOnlyList<string> args)
@@ -22,10 +25,10 @@ internal static class Level1FrameRun
         var folder = args[0];
         var warmUp = int.Parse(args[2], CultureInfo.InvariantCulture);
         var measured = int.Parse(args[3], CultureInfo.InvariantCulture);
-        var perFrame = Measure(folder, Path.Combine(folder, args[1]), warmUp, measured);
-        if (perFrame is not { } seconds)
+        var recording = Path.Combine(folder, args[1]);
+        if (Measure(folder, recording, warmUp, measured) is not { } seconds)
             return 2;
-        Console.WriteLine(seconds.ToString("R", CultureInfo.InvariantCulture));
+        File.WriteAllText(ResultFile(recording), seconds.ToString("R", CultureInfo.InvariantCulture));
         return 0;
     }
 
