@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Cenyuan.Engine.Tests.Rendering;
 
 /// <summary>A post-render hook drawing one layer straight over what it blitted.</summary>
@@ -20,38 +18,23 @@ public sealed class LayerOverTests : IDisposable
         return camera;
     }
 
-    private ShapeRenderer AddShape(string name, int layer, int order = 0, Material? material = null, float x = 0)
-    {
-        var obj = World.CreateObject(name);
-        obj.Layer = layer;
-        obj.Transform.LocalPosition = new Vector3(x, 0, 0);
-        var shape = obj.AddComponent<ShapeRenderer>();
-        shape.SortOrder = order;
-        shape.Material = material;
-        shape.Color = new Color(name.Length / 10f, 0, 0);
-        return shape;
-    }
-
-    private static string[] Drawn(DrawList list) =>
-        [.. list.Commands.ToArray().Select(c => new string('x', (int)MathF.Round(c.Color.R * 10)))];
-
     [Fact]
     public void The_layer_in_sight_is_drawn_over_the_blit_in_order_through_the_given_material_and_no_picture_of_it_is_made()
     {
         var hook = AddCamera().SceneObject.AddComponent<OverHook>();
-        AddShape("xxx", Hidden, order: 2, material: new Material("own"));
-        AddShape("x", Hidden, order: 1);
-        AddShape("xx", layer: 0);
-        AddShape("xxxx", Hidden, x: 500);
+        LayerShapes.Add(World, "xxx", Hidden, order: 2, material: new Material("own"));
+        LayerShapes.Add(World, "x", Hidden, order: 1);
+        LayerShapes.Add(World, "xx", layer: 0);
+        LayerShapes.Add(World, "xxxx", Hidden, x: 500);
 
         var view = new FrameBuilder(World).Build().Cameras[0];
 
-        Assert.Equal(["xx"], Drawn(view.World));
+        Assert.Equal(["xx"], LayerShapes.Drawn(view.World));
         var blit = Assert.Single(view.Blits.ToArray());
         Assert.Same(hook.Picture, blit.Material);
         Assert.Null(blit.Target);
         // The one far out of sight is left out, like the camera would; each goes through the hook's material.
-        Assert.Equal(["x", "xxx"], Drawn(blit.Over!));
+        Assert.Equal(["x", "xxx"], LayerShapes.Drawn(blit.Over!));
         Assert.All(blit.Over!.Commands.ToArray(), c => Assert.Same(hook.Layer, c.Material));
         Assert.Empty(view.LayerPictures.ToArray());
     }
@@ -64,14 +47,14 @@ public sealed class LayerOverTests : IDisposable
         hook.Blits = false;
         var next = camera.SceneObject.AddComponent<OverHook>();
         next.OverLayer = -1;
-        AddShape("x", Hidden);
+        LayerShapes.Add(World, "x", Hidden);
 
         var view = new FrameBuilder(World).Build().Cameras[0];
 
         Assert.Equal(2, view.Blits.Length);
         Assert.Same(view.DrawTarget, view.Blits[0].Source);
         Assert.Null(view.Blits[0].Material);
-        Assert.Equal(["x"], Drawn(view.Blits[0].Over!));
+        Assert.Equal(["x"], LayerShapes.Drawn(view.Blits[0].Over!));
         Assert.Same(view.Blits[0].Target, view.Blits[1].Source);
         Assert.Null(view.Blits[1].Over);
     }
@@ -81,7 +64,7 @@ public sealed class LayerOverTests : IDisposable
     {
         AddCamera().SceneObject.AddComponent<OverHook>();
         for (var i = 0; i < 20; i++)
-            AddShape("x", Hidden, order: i % 3);
+            LayerShapes.Add(World, "x", Hidden, order: i % 3);
         var builder = new FrameBuilder(World);
         var first = builder.Build().Cameras[0].Blits[0].Over;
 

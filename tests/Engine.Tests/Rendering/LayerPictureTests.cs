@@ -10,21 +10,6 @@ public sealed class LayerPictureTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private ShapeRenderer AddShape(string name, int layer, int order = 0, Material? material = null, float x = 0)
-    {
-        var obj = World.CreateObject(name);
-        obj.Layer = layer;
-        obj.Transform.LocalPosition = new Vector3(x, 0, 0);
-        var shape = obj.AddComponent<ShapeRenderer>();
-        shape.SortOrder = order;
-        shape.Material = material;
-        shape.Color = new Color(name.Length / 10f, 0, 0);
-        return shape;
-    }
-
-    private static string[] Drawn(DrawList list) =>
-        [.. list.Commands.ToArray().Select(c => new string('x', (int)MathF.Round(c.Color.R * 10)))];
-
     [Fact]
     public void A_drawn_material_that_reads_a_layer_gets_that_layer_alone_in_order_without_materials_even_where_the_camera_leaves_it_out()
     {
@@ -33,22 +18,22 @@ public sealed class LayerPictureTests : IDisposable
         var seeThrough = new Material("occluder");
         seeThrough.SetLayerPicture("_PlayerLayerPicture", 8);
         var tinted = new Material("tint");
-        AddShape("xxx", layer: 8, order: 2, material: tinted);
-        AddShape("x", layer: 8, order: 1);
-        AddShape("xxxx", layer: 31, order: 5, material: seeThrough);
-        AddShape("xx", layer: 0);
-        AddShape("xxxxx", layer: 8, x: 500);
+        LayerShapes.Add(World, "xxx", layer: 8, order: 2, material: tinted);
+        LayerShapes.Add(World, "x", layer: 8, order: 1);
+        LayerShapes.Add(World, "xxxx", layer: 31, order: 5, material: seeThrough);
+        LayerShapes.Add(World, "xx", layer: 0);
+        LayerShapes.Add(World, "xxxxx", layer: 8, x: 500);
         var builder = new FrameBuilder(World) { ScreenSize = new Vector2(1280, 720) };
 
         var view = builder.Build().Cameras[0];
 
-        Assert.Equal(["xx", "xxxx"], Drawn(view.World));
+        Assert.Equal(["xx", "xxxx"], LayerShapes.Drawn(view.World));
         var picture = Assert.Single(view.LayerPictures.ToArray());
         Assert.Equal(8, picture.Layer);
         Assert.Same(picture, view.LayerPictureOf(8));
         Assert.Null(view.LayerPictureOf(0));
         // The one far out of sight is left out, like the camera would.
-        Assert.Equal(["x", "xxx"], Drawn(picture.World));
+        Assert.Equal(["x", "xxx"], LayerShapes.Drawn(picture.World));
         Assert.All(picture.World.Commands.ToArray(), c => Assert.Null(c.Material));
         // A camera drawing to the window: the picture is as large as the game view, the world scaled to it.
         Assert.Equal((1280, 720), (picture.Target.Width, picture.Target.Height));
@@ -61,7 +46,7 @@ public sealed class LayerPictureTests : IDisposable
         var camera = World.CreateObject("Camera").AddComponent<Camera>();
         camera.Target = new RenderTexture("small", 320, 180);
         var hook = camera.SceneObject.AddComponent<Reader>();
-        AddShape("x", layer: 2);
+        LayerShapes.Add(World, "x", layer: 2);
         var builder = new FrameBuilder(World);
 
         Assert.Empty(builder.Build().Cameras[0].LayerPictures.ToArray());
