@@ -1,4 +1,6 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Cenyuan.Engine;
 
@@ -11,6 +13,9 @@ namespace Cenyuan.Engine;
 /// </summary>
 public sealed class KeyValueStore
 {
+    // Chinese in keys (the endings found) is written as it is, so a player can read and edit the file.
+    private static readonly JsonWriterOptions _writerOptions = new() { Indented = true, Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private bool _writeFailed;
@@ -118,7 +123,7 @@ public sealed class KeyValueStore
             {
                 // Key by key: the reflection-based serializer costs a first start tens of
                 // milliseconds on the main thread before anything is on screen.
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                using (var json = new Utf8JsonWriter(stream, _writerOptions))
                 {
                     json.WriteStartObject();
                     foreach (var (key, value) in _values)

@@ -99,6 +99,14 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal((1, 2), (reopened.GetInt("a"), reopened.GetInt("b")));
     }
 
+    [Fact]
+    public void Chinese_in_a_key_is_written_as_it_is_so_the_file_reads_by_hand()
+    {
+        KeyValueStore.Open(FilePath, _log).SetInt("ending.岑鸢逃出了这个游戏。", 1);
+
+        Assert.Contains("\"ending.岑鸢逃出了这个游戏。\": 1", File.ReadAllText(FilePath), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("quote\"and\\slash")]
     [InlineData("旁白_24")]
