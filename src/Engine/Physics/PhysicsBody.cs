@@ -79,6 +79,9 @@ public sealed class PhysicsBody : Component
 
     internal int SeenVersion { get; set; }
 
+    /// <summary>Where the library's body stood as the current physics step began.</summary>
+    internal nkast.Aether.Physics2D.Common.Transform StepStart;
+
     internal bool MassDirty { get; set; }
 
     internal float AppliedMass { get; set; } = float.NaN;

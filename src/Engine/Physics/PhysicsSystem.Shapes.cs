@@ -2,6 +2,7 @@ using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherCircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
 using AetherPolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using DistanceProxy = nkast.Aether.Physics2D.Collision.DistanceProxy;
 using Category = nkast.Aether.Physics2D.Dynamics.Category;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
@@ -104,6 +105,7 @@ public sealed partial class PhysicsSystem
             fixture.Tag = shape;
             Filter(binding, fixture, layer);
             binding.Fixtures.Add(fixture);
+            binding.DistanceShapes.Add(new DistanceProxy(fixture.Shape, 0));
         }
         binding.Host = host;
         binding.Placement = placement;
@@ -147,6 +149,7 @@ public sealed partial class PhysicsSystem
                 owner.MassDirty = true;
         }
         binding.Fixtures.Clear();
+        binding.DistanceShapes.Clear();
         binding.Host = null;
     }
 
@@ -157,6 +160,7 @@ public sealed partial class PhysicsSystem
         if (binding.Host == own)
         {
             binding.Fixtures.Clear();
+            binding.DistanceShapes.Clear();
             binding.Host = null;
         }
         _aether.Remove(own);

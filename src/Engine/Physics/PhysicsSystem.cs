@@ -20,12 +20,14 @@ public sealed partial class PhysicsSystem
     private readonly List<ShapeBinding> _shapes = [];
     private readonly List<Shape> _found = [];
     private readonly TriggerTracker _triggers = new();
+    private readonly SensorPairs _sensorPairs;
     private int _lastShapeId;
 
     internal PhysicsSystem(World world)
     {
         _world = world;
         _aether.ContactManager.PreSolve = SeamFilter.PreSolve;
+        _sensorPairs = new SensorPairs(_aether);
         LibraryStep = _aether.Step;
     }
 
@@ -33,6 +35,11 @@ public sealed partial class PhysicsSystem
 
     /// <summary>The library's own simulation step; a measurement may wrap it to tell the library's work from ours.</summary>
     internal Action<float> LibraryStep { get; set; }
+
+    /// <summary>The library's contacts, whose callbacks into our code a measurement may wrap.</summary>
+    internal nkast.Aether.Physics2D.Dynamics.ContactManager LibraryContacts => _aether.ContactManager;
+
+    internal SensorPairs SensorPairs => _sensorPairs;
 
     /// <summary>
     /// One fixed step, called by the frame loop after OnPhysicsStep. Changes made since the last
@@ -56,12 +63,14 @@ public sealed partial class PhysicsSystem
         }
 
         // 3. Simulate, then write positions back to the objects.
+        _sensorPairs.BeforeStep(_bodies);
         LibraryStep(deltaTime);
         foreach (var body in _bodies)
             WriteBack(body);
 
         // 4. Trigger enter and leave, then forget what is gone.
-        _triggers.Collect(_aether);
+        _sensorPairs.Test();
+        _triggers.Collect(_sensorPairs);
         _triggers.Report(_world);
         DropRemoved();
     }

@@ -1,4 +1,5 @@
 using Body = nkast.Aether.Physics2D.Dynamics.Body;
+using DistanceProxy = nkast.Aether.Physics2D.Collision.DistanceProxy;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 
 namespace Cenyuan.Engine;
@@ -28,6 +29,9 @@ internal sealed class ShapeBinding(Shape shape, int id)
 
     public List<Fixture> Fixtures { get; } = new(Shape.MaxParts);
 
+    /// <summary>Each fixture's shape as the trigger overlap test takes it, in the order of <see cref="Fixtures"/>.</summary>
+    public List<DistanceProxy> DistanceShapes { get; } = new(Shape.MaxParts);
+
     public Affine2 Placement { get; set; }
 
     public ShapeGeometry Geometry { get; set; }
@@ -37,6 +41,12 @@ internal sealed class ShapeBinding(Shape shape, int id)
     public int Layer { get; set; } = -1;
 
     public int FilterVersion { get; set; } = -1;
+
+    public static DistanceProxy DistanceShapeOf(Fixture fixture)
+    {
+        var binding = ((Shape)fixture.Tag).Binding!;
+        return binding.DistanceShapes[binding.Fixtures.IndexOf(fixture)];
+    }
 
     /// <summary>The shape is gone; the binding leaves the system after this step's reports.</summary>
     public bool Removed { get; set; }

@@ -1,12 +1,11 @@
 using System.Runtime.InteropServices;
-using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Cenyuan.Engine;
 
 /// <summary>
 /// Keeps the set of overlapping trigger pairs from step to step and reports what changed. The
-/// work follows the contacts the physics library keeps (pairs whose boxes are near), not the
-/// number of trigger areas in the world.
+/// work follows the pairs whose boxes are near (<see cref="SensorPairs"/>), not the number of
+/// trigger areas in the world.
 /// </summary>
 internal sealed class TriggerTracker
 {
@@ -17,18 +16,15 @@ internal sealed class TriggerTracker
     private int _stamp;
 
     /// <summary>Compares this step's overlaps with the last step's and queues enters and leaves.</summary>
-    public void Collect(AetherWorld world)
+    public void Collect(SensorPairs sensors)
     {
         _stamp++;
-        var head = world.ContactList;
-        for (var contact = head.Next; contact != head; contact = contact.Next)
+        foreach (var contact in sensors.Pairs)
         {
-            if (!contact.IsTouching)
+            if (!contact.Touching)
                 continue;
-            var a = contact.FixtureA;
-            var b = contact.FixtureB;
-            if (!a.IsSensor && !b.IsSensor)
-                continue;
+            var a = contact.A;
+            var b = contact.B;
             if (a.Tag is not Shape shapeA || b.Tag is not Shape shapeB || shapeA == shapeB)
                 continue;
             var idA = shapeA.Binding!.Id;
