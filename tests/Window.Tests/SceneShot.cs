@@ -2,7 +2,7 @@ using Cenyuan.Window.Tests.Cases;
 
 namespace Cenyuan.Window.Tests;
 
-/// <summary>The drawing case, run once for all the checks on its picture.</summary>
+/// <summary>The drawing case, run once for all the checks on its picture and on the recording of its raylib calls.</summary>
 public sealed class SceneShot : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("cenyuan-window-").FullName;
@@ -12,10 +12,20 @@ public sealed class SceneShot : IDisposable
 
     public PngPixels Pixels => _pixels.Value;
 
+    /// <summary>The lines of the recording of the frame the picture shows.</summary>
+    public string[] Recording
+    {
+        get
+        {
+            _ = _pixels.Value;
+            return File.ReadAllLines(Path.Combine(_folder, "scene.txt"));
+        }
+    }
+
     private PngPixels Take()
     {
         var path = Path.Combine(_folder, "scene.png");
-        var result = WindowProcess.RunCase("scene", path);
+        var result = WindowProcess.RunCase("scene", path, Path.Combine(_folder, "scene.txt"));
         Assert.True(result.ExitCode == 0, result.ToString());
         return new PngPixels(path);
     }

@@ -23,7 +23,7 @@ public static class CaseProgram
         {
             return args[0] switch
             {
-                "scene" => SceneCase.Run(args[1], log),
+                "scene" => SceneCase.Run(args[1], args.Length > 2 ? args[2] : null, log),
                 "ui-panel" => UiPanelCase.Run(args[1], log),
                 "dialogue" => DialogueCase.Run(args[1], args[2], log),
                 "subtitle" => SubtitleCase.Run(args[1], args[2], log),

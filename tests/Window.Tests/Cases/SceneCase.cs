@@ -3,10 +3,10 @@ using Cenyuan.Engine;
 
 namespace Cenyuan.Window.Tests.Cases;
 
-/// <summary>Draws <see cref="SceneLayout"/> for three frames and saves the last as a PNG.</summary>
+/// <summary>Draws <see cref="SceneLayout"/> for three frames and saves the last as a PNG, and its raylib calls when a second path is given.</summary>
 public static class SceneCase
 {
-    public static int Run(string screenshot, Log log)
+    public static int Run(string screenshot, string? recording, Log log)
     {
         using var session = CaseProgram.OpenWindow(SceneLayout.WindowWidth, SceneLayout.WindowHeight, log);
         using var world = World.Create(session, log);
@@ -14,7 +14,11 @@ public static class SceneCase
         for (var frame = 0; frame < 3; frame++)
         {
             if (frame == 2)
+            {
                 session.Renderer!.CaptureNextFrame(screenshot);
+                if (recording is not null)
+                    session.Renderer.RecordNextFrame(recording);
+            }
             session.RunFrame(world);
         }
         if (session.Renderer!.CaptureFailure is { } failure)
