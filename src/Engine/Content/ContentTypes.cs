@@ -10,23 +10,29 @@ namespace Cenyuan.Engine;
 /// </summary>
 internal sealed class ContentTypes
 {
+    // The names of the types of each set of assemblies a library was opened with, made once per
+    // process: every fresh library of the same program shares them (they are only read).
+    private static readonly List<(Assembly[] Assemblies, Dictionary<string, List<Type>> Names)> _namesBySet = [];
     private static readonly ConcurrentDictionary<Assembly, Type[]> _componentsOf = new();
-    private readonly Dictionary<string, List<Type>> _byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> _byName;
 
     public ContentTypes(IEnumerable<Assembly> assemblies)
     {
-        var seen = new HashSet<Assembly>();
-        foreach (var assembly in assemblies.Prepend(typeof(Component).Assembly))
+        Assembly[] set = [.. assemblies.Prepend(typeof(Component).Assembly).Distinct()];
+        lock (_namesBySet)
         {
-            if (!seen.Add(assembly))
-                continue;
-            foreach (var type in _componentsOf.GetOrAdd(assembly, ComponentsOf))
+            foreach (var (known, names) in _namesBySet)
             {
-                Add(ShortName(type), type);
-                if (type.FullName is { } full)
-                    Add(full.Replace('+', '.'), type);
+                if (known.AsSpan().SequenceEqual(set))
+                {
+                    _byName = names;
+                    return;
+                }
             }
         }
+        _byName = NamesOf(set);
+        lock (_namesBySet)
+            _namesBySet.Add((set, _byName));
     }
 
     private static Type[] ComponentsOf(Assembly assembly) =>
@@ -50,10 +56,25 @@ internal sealed class ContentTypes
     /// <summary>The name content uses for a type: nested types are written Outer.Inner.</summary>
     public static string ShortName(Type type) => type.IsNested ? ShortName(type.DeclaringType!) + "." + type.Name : type.Name;
 
-    private void Add(string name, Type type)
+    private static Dictionary<string, List<Type>> NamesOf(Assembly[] set)
     {
-        if (!_byName.TryGetValue(name, out var list))
-            _byName[name] = list = [];
+        var names = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        foreach (var assembly in set)
+        {
+            foreach (var type in _componentsOf.GetOrAdd(assembly, ComponentsOf))
+            {
+                Add(names, ShortName(type), type);
+                if (type.FullName is { } full)
+                    Add(names, full.Replace('+', '.'), type);
+            }
+        }
+        return names;
+    }
+
+    private static void Add(Dictionary<string, List<Type>> names, string name, Type type)
+    {
+        if (!names.TryGetValue(name, out var list))
+            names[name] = list = [];
         if (!list.Contains(type))
             list.Add(type);
     }
