@@ -18,10 +18,6 @@ internal sealed class FrameRecording
     private readonly HashSet<uint> _textures = [];
     private readonly Dictionary<uint, Shader> _shaders = [];
 
-    public int Quads { get; private set; }
-
-    public int Vertices { get; private set; }
-
     public void Op(string name, params ReadOnlySpan<float> values)
     {
         _calls.Append(name);
@@ -33,13 +29,11 @@ internal sealed class FrameRecording
     public void BeginQuads(uint texture)
     {
         _textures.Add(texture);
-        Quads++;
         Op("quads", texture);
     }
 
     public void Vertex(Vector2 position, Vector2 uv, Raylib_cs.Color color)
     {
-        Vertices++;
         Op("v", position.X, position.Y, uv.X, uv.Y, color.R, color.G, color.B, color.A);
     }
 

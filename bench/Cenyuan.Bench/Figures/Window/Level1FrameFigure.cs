@@ -7,7 +7,9 @@ namespace Cenyuan.Bench;
 /// that frame's own raylib calls: each game run records the last frame before the measured ones,
 /// and the bare run after it replays that recording in every frame. What is left between the two
 /// is the engine's own work (the frame's update, building the draw list, turning it into quads);
-/// the driver's threads are not counted on either side.
+/// the driver's threads are not counted on either side. Both sides also pay for an empty frame
+/// (the clear, the swap and raylib's wait for the frame cap, which spins for its last part); a
+/// second row takes the bare program's empty frame off both, for the engine's share on its own.
 /// </summary>
 internal sealed class Level1FrameFigure : IFigure
 {
@@ -31,6 +33,7 @@ internal sealed class Level1FrameFigure : IFigure
         {
             var game = new double[Runs];
             var replay = new double[Runs];
+            var empty = new double[Runs];
             var shape = "";
             for (var i = 0; i < Runs; i++)
             {
@@ -40,12 +43,21 @@ internal sealed class Level1FrameFigure : IFigure
                 game[i] = Seconds(File.ReadAllText(Level1FrameRun.ResultFile(recording)));
                 replay[i] = Seconds(Child.Output(bare!, ["--size", WindowPrograms.Size, "--replay", recording,
                     "--frames", Invariant(WarmUpFrames + MeasuredFrames), "--measure-from", Invariant(WarmUpFrames)]));
+                empty[i] = Seconds(Child.Output(bare!, ["--size", WindowPrograms.Size, "--rects", "0",
+                    "--frames", Invariant(WarmUpFrames + MeasuredFrames), "--measure-from", Invariant(WarmUpFrames)]));
                 shape = Shape(recording);
             }
             var subject = Bench.Measure.Median(game);
             var reference = Bench.Measure.Median(replay);
+            var floor = Bench.Measure.Median(empty);
             var ratio = subject / reference;
-            return [new Row(Name, Format.Millis(subject), $"{Format.Millis(reference)} bare replay ({shape})", Format.Ratio(ratio), Goal, Verdict.Of(ratio <= GoalRatio))];
+            var above = (subject - floor) / (reference - floor);
+            return
+            [
+                new Row(Name, Format.Millis(subject), $"{Format.Millis(reference)} bare replay ({shape})", Format.Ratio(ratio), Goal, Verdict.Of(ratio <= GoalRatio)),
+                new Row("Level1 frame above an empty frame, main thread CPU", Format.Millis(subject - floor),
+                    $"{Format.Millis(reference - floor)} bare replay, less {Format.Millis(floor)} of an empty bare frame", Format.Ratio(above), "(printed)", Verdict.Informative),
+            ];
         }
         finally
         {
