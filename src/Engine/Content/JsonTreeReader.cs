@@ -19,7 +19,6 @@ internal ref struct JsonTreeReader
 
     private readonly JsonSource _source;
     private readonly int _start;
-    private readonly NameTable _names;
     private Utf8JsonReader _reader;
     private JsonTree.Entry[] _entries;
     private int _count;
@@ -28,7 +27,6 @@ internal ref struct JsonTreeReader
     {
         _source = source;
         _start = start;
-        _names = NameTable.OfThisThread;
         _reader = new Utf8JsonReader(source.Bytes[start..], _options);
         // Hand-written JSON holds about one value per five to ten bytes; too many is cheaper than a copy.
         _entries = ArrayPool<JsonTree.Entry>.Shared.Rent(Math.Max(16, source.Length / 5));
@@ -118,7 +116,7 @@ internal ref struct JsonTreeReader
     private string ReadString(int offset)
     {
         var text = !_reader.ValueIsEscaped && !_reader.HasValueSequence && _reader.ValueSpan.Length <= NameTable.MaxBytes
-            ? _names.Get(_reader.ValueSpan)
+            ? NameTable.Get(_reader.ValueSpan)
             : TryGetString();
         return text ?? throw _source.Fault(offset, "the text is not valid UTF-8: save the file as UTF-8");
     }

@@ -1,49 +1,34 @@
 using System.Buffers;
 using System.Buffers.Binary;
-using System.Text;
 using System.Text.Unicode;
 
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Shares the strings of short texts that content repeats (keys, type names, enum names, ids,
-/// colours, paths), so reading a file allocates each of them about once per thread in the life
-/// of the program. Looked up by the UTF-8 bytes themselves, which is cheaper than decoding every
-/// text: an entry keeps the hash beside the string, and an ASCII text is compared with the string
-/// itself, so a hit touches the table and the string only.
+/// Shares the strings of short texts that content repeats (keys, type names, enum names, ids), so
+/// reading a file allocates each of them about once in the life of the program. A slot cache
+/// looked up by the UTF-8 bytes themselves keeps this cheaper than decoding every text.
 /// </summary>
-internal sealed class NameTable
+internal static class NameTable
 {
     public const int MaxBytes = 48;
+    private const int SlotBits = 15;
 
-    // Pairs of slots: the newest name of a pair's hashes first, the one before it second.
-    private const int SlotBits = 14;
-
-    [ThreadStatic]
-    private static NameTable? _ofThread;
-
-    private readonly Entry[] _entries = new Entry[1 << SlotBits];
-
-    /// <summary>This thread's table: entries are structs, so each thread keeps its own.</summary>
-    public static NameTable OfThisThread => _ofThread ??= new NameTable();
+    // Slots are replaced whole, so readers on other threads see an old name or a new one, never half.
+    private static readonly Slot?[] _slots = new Slot?[1 << SlotBits];
 
     /// <summary>The string of UTF-8 bytes of at most <see cref="MaxBytes"/>; null when they are not valid UTF-8.</summary>
-    public string? Get(ReadOnlySpan<byte> utf8)
+    public static string? Get(ReadOnlySpan<byte> utf8)
     {
-        var hash = Hash(utf8);
-        var index = (int)(hash >> (64 - SlotBits)) & ~1;
-        ref var first = ref _entries[index];
-        if (first.Matches(hash, utf8))
-            return first.Text;
-        ref var second = ref _entries[index + 1];
-        if (second.Matches(hash, utf8))
-            return second.Text;
+        var index = (int)(Hash(utf8) >> (64 - SlotBits));
+        var slot = _slots[index];
+        if (slot is not null && utf8.SequenceEqual(slot.Utf8))
+            return slot.Text;
         Span<char> chars = stackalloc char[MaxBytes];
         if (Utf8.ToUtf16(utf8, chars, out _, out var written, replaceInvalidSequences: false) != OperationStatus.Done)
             return null;
         var text = new string(chars[..written]);
-        second = first;
-        first = new Entry(hash, text, Ascii.IsValid(utf8) ? null : utf8.ToArray());
+        _slots[index] = new Slot(utf8.ToArray(), text);
         return text;
     }
 
@@ -63,10 +48,5 @@ internal sealed class NameTable
         return hash ^ hash >> 32;
     }
 
-    /// <summary>A name with its hash; the bytes are kept only for a text that is not ASCII.</summary>
-    private readonly record struct Entry(ulong Hash, string? Text, byte[]? Utf8)
-    {
-        public bool Matches(ulong hash, ReadOnlySpan<byte> utf8) =>
-            Hash == hash && Text is { } text && (Utf8 is { } bytes ? utf8.SequenceEqual(bytes) : Ascii.Equals(utf8, text));
-    }
+    private sealed record Slot(byte[] Utf8, string Text);
 }
