@@ -205,6 +205,63 @@ public class FrameBuilderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("one silent", false)]
+    [InlineData("one plain copy", false)]
+    [InlineData("silent then plain copy", false)]
+    [InlineData("one silent", true)]
+    [InlineData("silent then plain copy", true)]
+    public void A_camera_whose_hooks_all_pass_the_picture_on_draws_straight_into_its_target(string hooks, bool intoTexture)
+    {
+        var camera = AddCamera();
+        if (intoTexture)
+            camera.Target = new RenderTexture("small", 200, 100);
+        camera.OrthographicSize = 1;
+        var seen = new List<BlitHook>();
+        foreach (var hook in hooks.Split(" then "))
+        {
+            var added = camera.SceneObject.AddComponent<BlitHook>();
+            added.Silent = hook.EndsWith("silent");
+            seen.Add(added);
+        }
+        var builder = new FrameBuilder(World) { ScreenSize = new Vector2(1280, 720) };
+
+        var view = builder.Build().Cameras[0];
+
+        Assert.All(seen, hook => Assert.Same(camera, hook.SeenCamera));
+        Assert.Empty(view.Blits.ToArray());
+        Assert.Same(camera.Target, view.DrawTarget);
+        Assert.Equal(camera.ViewSize, view.ViewSize);
+        Assert.Equal(camera.WorldToView, view.WorldToView);
+    }
+
+    [Fact]
+    public void A_camera_drawing_straight_goes_back_to_its_picture_in_the_frame_a_hook_changes_it_and_straight_again_after()
+    {
+        var camera = AddCamera();
+        var hook = camera.SceneObject.AddComponent<BlitHook>();
+        var builder = new FrameBuilder(World) { ScreenSize = new Vector2(1280, 720) };
+        Assert.Null(builder.Build().Cameras[0].DrawTarget);
+
+        hook.Material = new Material("outline");
+        var view = builder.Build().Cameras[0];
+
+        var picture = view.DrawTarget!;
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        var blit = Assert.Single(view.Blits.ToArray());
+        Assert.Same(picture, blit.Source);
+        Assert.Same(hook.Material, blit.Material);
+        Assert.Null(blit.Target);
+        Assert.Equal(new Vector2(640, 360), Vector2.Transform(Vector2.Zero, view.WorldToView));
+
+        hook.Material = null;
+        view = builder.Build().Cameras[0];
+
+        Assert.Null(view.DrawTarget);
+        Assert.Empty(view.Blits.ToArray());
+        Assert.Equal(camera.WorldToView, view.WorldToView);
+    }
+
+    [Theory]
     [InlineData("disable a drawable")]
     [InlineData("enable a drawable")]
     [InlineData("deactivate a parent")]

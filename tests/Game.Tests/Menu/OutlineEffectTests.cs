@@ -63,7 +63,7 @@ public sealed class OutlineEffectTests : GameTest
     }
 
     [Fact]
-    public void Switched_off_it_drops_its_material_and_switched_on_again_it_copies_the_picture_as_it_is()
+    public void Switched_off_it_drops_its_material_and_switched_on_again_it_leaves_the_camera_drawing_straight_to_the_window()
     {
         var (_, effect) = MakeCamera(new Shader("outline", null, "void main() {}"));
         Host.Step();
@@ -74,15 +74,16 @@ public sealed class OutlineEffectTests : GameTest
 
         var view = new FrameBuilder(World).Build().Cameras[0];
 
-        var blit = Assert.Single(view.Blits.ToArray());
-        Assert.Null(blit.Material);
+        Assert.Null(effect.OutlineMaterial);
+        Assert.Empty(view.Blits.ToArray());
+        Assert.Null(view.DrawTarget);
         Assert.Empty(view.LayerPictures.ToArray());
     }
 
     [Theory]
     [InlineData(false, 12f)]
     [InlineData(true, 80f)]
-    public void With_nothing_to_rim_in_sight_the_picture_goes_on_without_the_outline_pass(bool onLayer, float x)
+    public void With_nothing_to_rim_in_sight_the_camera_draws_straight_to_the_window_without_the_outline_pass(bool onLayer, float x)
     {
         MakeCamera(new Shader("outline", null, "void main() {}"));
         var thing = World.CreateObject("Thing");
@@ -93,8 +94,8 @@ public sealed class OutlineEffectTests : GameTest
 
         var view = new FrameBuilder(World).Build().Cameras[0];
 
-        var blit = Assert.Single(view.Blits.ToArray());
-        Assert.Null(blit.Material);
+        Assert.Empty(view.Blits.ToArray());
+        Assert.Null(view.DrawTarget);
         Assert.Empty(view.LayerPictures.ToArray());
     }
 }

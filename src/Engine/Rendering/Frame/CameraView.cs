@@ -20,7 +20,7 @@ public sealed class CameraView
 
     public Vector2 ViewSize { get; internal set; }
 
-    /// <summary>Where the world is drawn: the camera's target, an intermediate texture for its post-render hooks, or null for the window.</summary>
+    /// <summary>Where the world is drawn: the camera's target, a picture of its own when a post-render hook changes it this frame, or null for the window.</summary>
     public RenderTexture? DrawTarget { get; internal set; }
 
     /// <summary>Post-render copies, in order, after the world is drawn.</summary>

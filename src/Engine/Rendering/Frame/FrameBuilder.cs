@@ -171,22 +171,25 @@ public sealed class FrameBuilder(World world)
                 _hooks.RemoveAt(i);
         }
 
-        if (_hooks.Count == 0)
+        if (_hooks.Count == 0 || !RunHooks(view, camera, worldToView, culls, sight))
         {
+            // Every hook left the picture as it was: the camera draws straight into its target,
+            // and its own picture texture is not drawn (the window backend makes none for it).
+            view.BlitList.Clear();
             view.DrawTarget = camera.Target;
             view.ViewSize = camera.ViewSize;
             view.WorldToView = worldToView;
         }
         else
         {
-            RunHooks(view, camera, worldToView, culls, sight);
             foreach (var blit in view.BlitList)
                 wanted |= LayersRead(blit.Material);
         }
         BuildLayerPictures(view, camera, worldToView, wanted, culls, sight);
     }
 
-    private void RunHooks(CameraView view, Camera camera, in Matrix3x2 worldToView, bool culls, in Rect sight)
+    /// <summary>Runs the hooks over the camera's picture; false when every one of them passed it on unchanged.</summary>
+    private bool RunHooks(CameraView view, Camera camera, in Matrix3x2 worldToView, bool culls, in Rect sight)
     {
         // The camera draws into a texture of its own; the hooks then pass the picture along,
         // alternating between two textures, the last one into the camera's real target. A hook
@@ -224,11 +227,14 @@ public sealed class FrameBuilder(World world)
                 view.BlitList.RemoveRange(blits, view.BlitList.Count - blits);
                 continue;
             }
+            if (last && current == first && PassedOn(view.BlitList, blits, current))
+                return false;
             if (!image.Blitted)
                 view.BlitList.Add(new ImageBlit(current, image.Target, null));
             if (image.Target is { } next)
                 current = next;
         }
+        return true;
     }
 
     /// <summary>Whether a hook left the picture as it was: it blitted nothing, or only a plain copy of it.</summary>
