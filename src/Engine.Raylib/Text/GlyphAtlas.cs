@@ -13,6 +13,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Space around each glyph in the atlas, so filtering never reaches a neighbour (raylib's own choice).</summary>
     private const int GlyphPadding = 4;
 
+    /// <summary>
+    /// The atlas keeps its rows down to the last glyph in whole blocks of this many: each mipmap
+    /// level that text is drawn from then averages the same pixels as in the full square.
+    /// </summary>
+    private const int RowBlock = 256;
+
     private Font _font;
     private Raylib_cs.Image _image;
 
@@ -47,9 +53,29 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             RL.UnloadImage(font.Glyphs[i].Image);
             font.Glyphs[i].Image = default;
         }
+        // raylib sizes the atlas from a guess at the glyphs' area, a power of two on a side, and
+        // fills it from the top: the empty rows below go, in memory and on the GPU (the glyphs'
+        // texture coordinates are worked out from the atlas's height).
+        image.Height = UsedHeight(recs, font.GlyphCount, image.Height);
         MipmappedTexture.AddMipmaps(ref image);
         return new GlyphAtlas(codepoints, font, image);
     }
+
+    /// <summary>The rows of the atlas, a multiple of <see cref="RowBlock"/>, down to the last glyph and its padding.</summary>
+    private static int UsedHeight(Rectangle* recs, int count, int height)
+    {
+        var bottom = 0f;
+        for (var i = 0; i < count; i++)
+            bottom = Math.Max(bottom, recs[i].Y + recs[i].Height + GlyphPadding);
+        var blocks = Math.Max(1, ((int)MathF.Ceiling(bottom) + RowBlock - 1) / RowBlock);
+        return Math.Min(height, blocks * RowBlock);
+    }
+
+    /// <summary>The atlas picture's size in pixels (its first mipmap level).</summary>
+    public (int Width, int Height) Size => (_image.Width, _image.Height);
+
+    /// <summary>Where each glyph is in the atlas, glyph i for codepoint i.</summary>
+    public Rectangle GlyphArea(int index) => _font.Recs[index];
 
     /// <summary>
     /// Makes the atlas texture (on the window's thread) and hands the font over; false when the
