@@ -30,6 +30,12 @@ public sealed class Transform
     /// <summary>Hears every change of <see cref="Version"/>; one watch at a time.</summary>
     internal TransformWatch? Watch { get; set; }
 
+    /// <summary>The culling grid that keeps the box of a drawable here until this transform moves; hears the first move only.</summary>
+    internal DrawableGrid? Grid { get; set; }
+
+    /// <summary>This transform's place in <see cref="Grid"/>.</summary>
+    internal int GridSlot { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -163,6 +169,7 @@ public sealed class Transform
         _worldDirty = true;
         Version++;
         Watch?.Note();
+        Grid?.Moved(this);
         foreach (var child in _children)
             child.Invalidate();
     }

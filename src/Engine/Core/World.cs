@@ -46,6 +46,9 @@ public sealed partial class World : IDisposable
 
     internal SequenceRunner Sequences { get; }
 
+    /// <summary>Goes up whenever a frame builder's grid claims this world's transforms (see <see cref="DrawableGrid"/>).</summary>
+    internal int GridClaims { get; set; }
+
     /// <summary>Bodies, shapes, trigger reports and which layers collide; stepped by the frame loop.</summary>
     public PhysicsSystem Physics { get; }
 

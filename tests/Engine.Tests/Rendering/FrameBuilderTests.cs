@@ -273,6 +273,16 @@ public class FrameBuilderTests : IDisposable
     [InlineData("move a child to the root")]
     [InlineData("swap the cameras' depths")]
     [InlineData("change a canvas layer's order")]
+    [InlineData("move a far shape into sight")]
+    [InlineData("move a shape out of sight")]
+    [InlineData("grow a far shape into sight")]
+    [InlineData("turn a far line into sight")]
+    [InlineData("give a far polygon new points")]
+    [InlineData("change a far polygon's points in place")]
+    [InlineData("scale a far parent so its child comes into sight")]
+    [InlineData("move a parent so its child leaves sight")]
+    [InlineData("move the camera to the far shapes")]
+    [InlineData("move a shape twice")]
     public void A_builder_reused_across_frames_sees_each_change_as_a_new_one_would(string change)
     {
         var back = AddCamera("Back", depth: 0, mask: 1 << 0 | 1 << 2);
@@ -285,6 +295,16 @@ public class FrameBuilderTests : IDisposable
         var top = World.CreateObject("Top").AddComponent<FakeLayer>();
         top.Order = 2;
         World.CreateObject("Bottom").AddComponent<FakeLayer>().Order = 1;
+        // Far off to the right, out of sight of both cameras until something changes.
+        var far = AddShape("xxxxxx", order: 4);
+        far.Transform.LocalPosition = new Vector3(40, 0, 0);
+        var line = AddShape("xxxxxxx", order: 5);
+        line.Shape = ShapeKind.Line;
+        line.Points = [new(30, -1), new(30, 1)];
+        var parent = World.CreateObject("Parent");
+        parent.Transform.LocalPosition = new Vector3(60, 0, 0);
+        var child = AddShape("xxxxxxxx", order: 6, parent: parent);
+        child.Size = new Vector2(20, 1);
         var builder = new FrameBuilder(World);
         var before = Picture(builder.Build());
 
@@ -301,6 +321,21 @@ public class FrameBuilderTests : IDisposable
             case "move a child to the root": d.Transform.SetParent(null); d.SortOrder = 0; break;
             case "swap the cameras' depths": (back.Depth, front.Depth) = (front.Depth, back.Depth); break;
             case "change a canvas layer's order": top.Order = 0; break;
+            case "move a far shape into sight": far.Transform.LocalPosition = new Vector3(2, 1, 0); break;
+            case "move a shape out of sight": a.Transform.LocalPosition = new Vector3(0, 50, 0); break;
+            case "grow a far shape into sight": far.Size = new Vector2(70, 1); break;
+            case "turn a far line into sight": line.Points = [new(30, 0), new(0, 0)]; break;
+            case "give a far polygon new points": line.Shape = ShapeKind.Polygon; line.Points = [new(30, 0), new(0, 0), new(0, 1)]; break;
+            case "change a far polygon's points in place": line.Points[1] = new Vector2(1, 0); line.PointsChanged(); break;
+            case "scale a far parent so its child comes into sight": parent.Transform.LocalScale = new Vector3(7, 1, 1); break;
+            case "move a parent so its child leaves sight": d.Transform.LocalPosition = new Vector3(-1, 0, 0); a.Transform.LocalPosition = new Vector3(0, -40, 0); break;
+            case "move the camera to the far shapes": back.Transform.LocalPosition = new Vector3(40, 0, 0); break;
+            case "move a shape twice":
+                far.Transform.LocalPosition = new Vector3(2, 1, 0);
+                builder.Build();
+                far.Transform.LocalPosition = new Vector3(2, 40, 0);
+                b.Transform.LocalPosition = new Vector3(100, 0, 0);
+                break;
         }
 
         var after = Picture(builder.Build());

@@ -13,6 +13,16 @@ public abstract class Drawable : Component, IWorldDrawable
 
     int IWorldDrawable.SortOrder => SortOrder;
 
+    /// <summary>Whether <see cref="TryGetWorldBounds"/> changes only with the transform and where this drawable calls <see cref="BoundsChanged"/>; such a drawable's box may be kept from frame to frame.</summary>
+    internal virtual bool BoundsTellChanges => false;
+
+    /// <summary>Tells the frame's culling that the box changed other than by a move of the transform.</summary>
+    protected void BoundsChanged()
+    {
+        if (Owner?.Transform is { Grid: { } grid } transform)
+            grid.Moved(transform);
+    }
+
     /// <summary>The object's placement as a 2D transform.</summary>
     protected Matrix3x2 WorldMatrix => DrawMatrix.FromWorld(Transform.LocalToWorld);
 

@@ -10,18 +10,49 @@ namespace Cenyuan.Engine;
 /// </summary>
 public sealed class ShapeRenderer : Drawable
 {
-    public ShapeKind Shape = ShapeKind.Rectangle;
-    public Vector2 Size = Vector2.One;
+    private ShapeKind _shape = ShapeKind.Rectangle;
+    private Vector2 _size = Vector2.One;
+    private float _lineWidth = 0.05f;
+    private List<Vector2> _points = [];
+
+    [ContentField]
+    public ShapeKind Shape
+    {
+        get => _shape;
+        set { _shape = value; BoundsChanged(); }
+    }
+
+    [ContentField]
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; BoundsChanged(); }
+    }
+
     public Color Color = Color.White;
 
     /// <summary>The bottom colour of a gradient (<see cref="Color"/> is its top).</summary>
     public Color BottomColor = Color.Black;
 
     public float CornerRadius = 0.1f;
-    public float LineWidth = 0.05f;
+    [ContentField]
+    public float LineWidth
+    {
+        get => _lineWidth;
+        set { _lineWidth = value; BoundsChanged(); }
+    }
 
-    /// <summary>Corners of a polygon (convex or concave), or the points a line passes through.</summary>
-    public List<Vector2> Points = [];
+    /// <summary>
+    /// Corners of a polygon (convex or concave), or the points a line passes through. Culling keeps
+    /// the box of a shape that stands still: give it a new list, or call <see cref="PointsChanged"/>
+    /// after changing this one in place.
+    /// </summary>
+    [ContentField]
+    public List<Vector2> Points
+    {
+        get => _points;
+        set { _points = value; BoundsChanged(); }
+    }
 
     private Vector2[] _cutPoints = [];
     private int[] _triangles = [];
@@ -66,6 +97,11 @@ public sealed class ShapeRenderer : Drawable
         }
         return _triangles;
     }
+
+    internal override bool BoundsTellChanges => true;
+
+    /// <summary>Says that <see cref="Points"/> changed in place.</summary>
+    public void PointsChanged() => BoundsChanged();
 
     public override bool TryGetWorldBounds(out Rect bounds)
     {

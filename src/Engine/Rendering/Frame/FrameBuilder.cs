@@ -26,6 +26,9 @@ public sealed class FrameBuilder(World world)
     private readonly List<Entry<Camera>> _cameras = [];
     private readonly List<Entry<IWorldDrawable>> _drawables = [];
     private readonly List<Entry<IWorldDrawable>> _seen = [];
+    private readonly List<IWorldDrawable> _walked = [];
+    private readonly DrawableGrid _grid = new();
+    private readonly List<int> _near = [];
     private readonly List<Entry<IUiLayer>> _layers = [];
     private readonly List<IPostRenderHook> _hooks = [];
     private readonly HashSet<object> _reported = new(ReferenceEqualityComparer.Instance);
@@ -38,7 +41,7 @@ public sealed class FrameBuilder(World world)
 
     public RenderFrame Build()
     {
-        if (world.ObjectsVersion != _walkedObjects || world.RunningVersion != _walkedRunning)
+        if (world.ObjectsVersion != _walkedObjects || world.RunningVersion != _walkedRunning || _grid.Outdated(world))
             Walk();
         RefreshOrders();
 
@@ -81,10 +84,12 @@ public sealed class FrameBuilder(World world)
         _walkedRunning = world.RunningVersion;
         _cameras.Clear();
         _drawables.Clear();
+        _walked.Clear();
         _layers.Clear();
         _treeIndex = 0;
         VisitRoots(world.Scenes.ActiveScene.RootObjects);
         VisitRoots(world.Scenes.KeptScene.RootObjects);
+        _grid.Build(world, _walked);
     }
 
     /// <summary>The cameras by depth and the layers by order, as they are this frame; a drawable's order is read when it is in sight.</summary>
@@ -118,7 +123,10 @@ public sealed class FrameBuilder(World world)
                 continue;
             var index = _treeIndex++;
             if (component is IWorldDrawable drawable)
+            {
                 _drawables.Add(new Entry<IWorldDrawable>(0, index, obj.Layer, drawable));
+                _walked.Add(drawable);
+            }
             if (component is Camera camera)
                 _cameras.Add(new Entry<Camera>(0, index, obj.Layer, camera));
             if (component is IUiLayer layer)
@@ -302,23 +310,50 @@ public sealed class FrameBuilder(World world)
     private void Gather(Camera camera, int onlyLayer, bool culls, in Rect sight)
     {
         _seen.Clear();
-        foreach (var entry in _drawables)
+        if (!culls)
         {
-            if (onlyLayer >= 0 ? entry.Layer != onlyLayer : !camera.DrawsLayer(entry.Layer))
-                continue;
-            try
+            foreach (var entry in _drawables)
             {
-                if (culls && entry.Item.TryGetWorldBounds(out var bounds) && !WorldBounds.Overlap(bounds, sight))
-                    continue;
+                if (Shows(camera, onlyLayer, entry))
+                    _seen.Add(entry with { Order = Order(entry.Item) });
             }
-            catch (Exception e)
+        }
+        else
+        {
+            // Still drawables come from the grid, their boxes already tested; loose ones are asked now.
+            _near.Clear();
+            _grid.Near(sight, _near);
+            foreach (var i in _near)
             {
-                Report(entry.Item, e);
-                continue;
+                var entry = _drawables[i];
+                if (Shows(camera, onlyLayer, entry))
+                    _seen.Add(entry with { Order = Order(entry.Item) });
             }
-            _seen.Add(entry with { Order = Order(entry.Item) });
+            foreach (var i in _grid.Loose)
+            {
+                var entry = _drawables[i];
+                if (Shows(camera, onlyLayer, entry) && InSight(entry.Item, sight))
+                    _seen.Add(entry with { Order = Order(entry.Item) });
+            }
         }
         CollectionsMarshal.AsSpan(_seen).Sort(_drawableOrder);
+    }
+
+    private static bool Shows(Camera camera, int onlyLayer, in Entry<IWorldDrawable> entry) =>
+        onlyLayer >= 0 ? entry.Layer == onlyLayer : camera.DrawsLayer(entry.Layer);
+
+    /// <summary>Whether a drawable's box meets the sight, or it has none; one that throws is reported and left out.</summary>
+    private bool InSight(IWorldDrawable drawable, in Rect sight)
+    {
+        try
+        {
+            return !drawable.TryGetWorldBounds(out var bounds) || WorldBounds.Overlap(bounds, sight);
+        }
+        catch (Exception e)
+        {
+            Report(drawable, e);
+            return false;
+        }
     }
 
     /// <summary>Whether a drawable on the layer meets the sight (any, when the camera does not cull).</summary>
