@@ -135,6 +135,13 @@ internal ref struct JsonTreeReader
 
     private void ReadNumber(int offset)
     {
+        if (!_reader.HasValueSequence && ShortDecimal.TryParse(_reader.ValueSpan, out var plain, out var decimalNumber, out var isInteger))
+        {
+            ref var entry = ref Add(JsonKind.Number, offset);
+            entry.IsInteger = isInteger;
+            entry.Bits = isInteger ? plain : BitConverter.DoubleToInt64Bits(decimalNumber);
+            return;
+        }
         if (_reader.TryGetInt64(out var integer))
         {
             ref var whole = ref Add(JsonKind.Number, offset);
