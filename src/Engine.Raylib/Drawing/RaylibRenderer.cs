@@ -80,6 +80,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var letterbox = GameWindow.Letterbox;
         _builder.ScreenSize = GameWindow.CanvasPixels;
         var frame = _builder.Build();
+        foreach (var retired in frame.Retired)
+            _textures.ForgetTarget(retired);
 
         foreach (var view in frame.Cameras)
         {

@@ -67,7 +67,7 @@ internal sealed class TextureCache(Log log) : IDisposable
 
     public IEnumerable<RenderTexture2D> Targets => _targets.Values;
 
-    /// <summary>Drops render textures that no camera uses any more (a resized window makes new ones).</summary>
+    /// <summary>Frees the pixels of a render texture that nothing draws into or reads any more; one never made is left alone.</summary>
     public void ForgetTarget(RenderTexture target)
     {
         if (_targets.Remove(target, out var native))

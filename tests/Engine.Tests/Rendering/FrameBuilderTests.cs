@@ -261,6 +261,28 @@ public class FrameBuilderTests : IDisposable
         Assert.Equal(camera.WorldToView, view.WorldToView);
     }
 
+    [Fact]
+    public void A_view_of_another_size_retires_the_pictures_it_drew_into_for_that_frame_only()
+    {
+        var camera = AddCamera();
+        camera.SceneObject.AddComponent<BlitHook>().Material = new Material("outline");
+        var shape = AddShape("x");
+        shape.Material = new Material("reads a layer");
+        shape.Material.SetLayerPicture("_Layer", 3);
+        var builder = new FrameBuilder(World) { ScreenSize = new Vector2(1280, 720) };
+        var view = builder.Build().Cameras[0];
+        var picture = view.DrawTarget!;
+        var layer = view.LayerPictureOf(3)!.Target;
+        Assert.Empty(builder.Build().Retired.ToArray());
+
+        builder.ScreenSize = new Vector2(1600, 900);
+        var frame = builder.Build();
+
+        Assert.Equal([picture, layer], frame.Retired.ToArray().OrderBy(t => t == layer));
+        Assert.Equal((1600, 900), (frame.Cameras[0].DrawTarget!.Width, frame.Cameras[0].DrawTarget!.Height));
+        Assert.Empty(builder.Build().Retired.ToArray());
+    }
+
     [Theory]
     [InlineData("disable a drawable")]
     [InlineData("enable a drawable")]

@@ -46,6 +46,7 @@ public sealed class FrameBuilder(World world)
         RefreshOrders();
 
         _frame.ViewList.Clear();
+        _frame.RetiredList.Clear();
         for (var i = 0; i < _cameras.Count; i++)
         {
             if (_views.Count <= i)
@@ -405,7 +406,11 @@ public sealed class FrameBuilder(World world)
                 continue;
             var picture = view.PicturesByLayer[layer] ??= new LayerPicture { Layer = layer };
             if (picture.Target is null || picture.Target.Width != width || picture.Target.Height != height)
+            {
+                if (picture.Target is { } old)
+                    _frame.RetiredList.Add(old);
                 picture.Target = new RenderTexture($"{camera.Name} layer {layer}", width, height);
+            }
             picture.WorldToPicture = toPicture;
             var list = picture.World;
             list.Clear();
@@ -440,13 +445,17 @@ public sealed class FrameBuilder(World world)
         return true;
     }
 
-    private static RenderTexture Intermediate(CameraView view, int slot, Camera camera, Vector2 size)
+    private RenderTexture Intermediate(CameraView view, int slot, Camera camera, Vector2 size)
     {
         var width = Math.Max(1, (int)MathF.Round(size.X));
         var height = Math.Max(1, (int)MathF.Round(size.Y));
         var existing = view.Intermediates[slot];
         if (existing is null || existing.Width != width || existing.Height != height)
+        {
+            if (existing is not null)
+                _frame.RetiredList.Add(existing);
             view.Intermediates[slot] = existing = new RenderTexture($"{camera.Name} picture {slot}", width, height);
+        }
         return existing;
     }
 

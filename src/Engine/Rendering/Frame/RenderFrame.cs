@@ -6,8 +6,12 @@ namespace Cenyuan.Engine;
 public sealed class RenderFrame
 {
     internal readonly List<CameraView> ViewList = [];
+    internal readonly List<RenderTexture> RetiredList = [];
 
     public ReadOnlySpan<CameraView> Cameras => CollectionsMarshal.AsSpan(ViewList);
 
     public DrawList Canvas { get; } = new(DrawSpace.Canvas);
+
+    /// <summary>Textures of the builder's own that this frame replaced (a view of another size makes new ones): their pixels can go.</summary>
+    public ReadOnlySpan<RenderTexture> Retired => CollectionsMarshal.AsSpan(RetiredList);
 }
