@@ -17,22 +17,6 @@ public sealed class MenuScenarioTests : GameTest
         return point;
     }
 
-    private void Tap(Vector2 point)
-    {
-        Host.Input.Press(point);
-        Host.Step();
-        Host.Input.Release(point);
-        Host.Step();
-    }
-
-    private void TapKey(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
-
     private VolumnSlider[] Sliders()
     {
         var found = new List<VolumnSlider>();
@@ -48,7 +32,7 @@ public sealed class MenuScenarioTests : GameTest
 
     private void StartLevel()
     {
-        Tap(Centre("Start"));
+        Host.Tap(Centre("Start"));
         Assert.True(Host.StepUntil(() => World.Scenes.ActiveScene.Name == "Level1" && GameManager.Instance?._player is not null, 2));
         Host.Step();
     }
@@ -62,13 +46,13 @@ public sealed class MenuScenarioTests : GameTest
         var audio = AudioManager.instance!;
         Assert.Equal(0.61f, audio.musicVolume);
 
-        Tap(Centre("Settings"));
+        Host.Tap(Centre("Settings"));
         var before = LogSink.Entries.Count;
         var sliders = Sliders();
         Assert.All(sliders, s => Assert.Equal(0.61f, s._slider!.Value));
-        Tap(On(sliders[0], 0.2f));
-        Tap(On(sliders[1], 0.4f));
-        Tap(On(sliders[2], 0.9f));
+        Host.Tap(On(sliders[0], 0.2f));
+        Host.Tap(On(sliders[1], 0.4f));
+        Host.Tap(On(sliders[2], 0.9f));
         Assert.Equal(0.2f, audio.narratorVolume, 2);
         Assert.Equal(0.4f, audio.soundEffectVolume, 2);
         Assert.Equal(0.9f, audio.musicVolume, 2);
@@ -76,7 +60,7 @@ public sealed class MenuScenarioTests : GameTest
         Assert.Equal(["旁白音量已设置为：0.20", "音效音量已设置为：0.40", "音乐音量已设置为：0.90"], MessagesSince(before));
 
         // A press on the dim background outside the box closes the settings; the menu is back.
-        Tap(new Vector2(60, 60));
+        Host.Tap(new Vector2(60, 60));
         Assert.False(World.FindFirst<SettingPanel>()!.IsOpen);
         Assert.Contains("设置面板已隐藏（手机触摸外部）", LogSink.Messages);
 
@@ -85,7 +69,7 @@ public sealed class MenuScenarioTests : GameTest
         Assert.Equal(0.9f, audio.musicVolume, 2);
 
         // Pause opens the level's settings: they show the volumes as they are, and the game holds.
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         var settings = World.FindFirst<SettingPanel>()!;
         Assert.True(settings.IsOpen);
         Assert.Equal([0.2f, 0.4f, 0.9f], Sliders().Select(s => MathF.Round(s._slider!.Value, 2)));
@@ -94,13 +78,13 @@ public sealed class MenuScenarioTests : GameTest
         var now = World.Time.Now;
         Host.Step(30);
         Assert.Equal(now, World.Time.Now);
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         Assert.False(settings.IsOpen);
         Assert.False(World.Time.IsHeld);
 
         // Open again, and the main-menu button goes back to the start scene with the kept managers.
-        Tap(Centre("Stop"));
-        Tap(Centre("MainMenu"));
+        Host.Tap(Centre("Stop"));
+        Host.Tap(Centre("MainMenu"));
         Host.Step(2);
         Assert.Equal("StartScene", World.Scenes.ActiveScene.Name);
         Assert.False(World.Time.IsHeld);
@@ -111,10 +95,10 @@ public sealed class MenuScenarioTests : GameTest
         Assert.Equal("Level1", World.Scenes.ActiveScene.Name);
         Assert.Equal(0.9f, audio.musicVolume, 2);
 
-        Tap(Centre("Stop"));
-        Tap(Centre("MainMenu"));
+        Host.Tap(Centre("Stop"));
+        Host.Tap(Centre("MainMenu"));
         Host.Step(2);
-        Tap(Centre("Quit"));
+        Host.Tap(Centre("Quit"));
         Assert.True(World.QuitRequested);
     }
 
@@ -130,18 +114,18 @@ public sealed class MenuScenarioTests : GameTest
         var looks = new List<string>();
         for (var i = 0; i < 3; i++)
         {
-            TapKey(Key.M);
+            Host.TapKey(Key.M);
             looks.Add(Look());
         }
-        Tap(Centre("MapLines"));
+        Host.Tap(Centre("MapLines"));
         looks.Add(Look());
-        Tap(Centre("MapAll"));
+        Host.Tap(Centre("MapAll"));
         looks.Add(Look());
-        Tap(Centre("MapNone"));
+        Host.Tap(Centre("MapNone"));
         looks.Add(Look());
         Assert.Equal(["True True", "True False", "False False", "True False", "True True", "False False"], looks);
 
-        TapKey(Key.M);
+        Host.TapKey(Key.M);
         var marker = World.FindFirst<MapMarker>()!;
         var player = GameManager.Instance!._player!;
         Assert.Same(player.SceneObject, marker.target);

@@ -37,23 +37,6 @@ public sealed class EndingsGalleryTests : IDisposable
         _host.Step(2);
     }
 
-    private void TapKey(Key key)
-    {
-        _host.Input.KeyDown(key);
-        _host.Step();
-        _host.Input.KeyUp(key);
-        _host.Step();
-    }
-
-    private void Tap(string name)
-    {
-        Assert.True(EventDispatcher.Of(World).TryGetCentre(name, out var point), $"no {name} on the screen");
-        _host.Input.Press(point);
-        _host.Step();
-        _host.Input.Release(point);
-        _host.Step();
-    }
-
     private EndingsGallery Gallery => All<EndingsGallery>().Single();
 
     private List<T> All<T>() where T : class
@@ -88,12 +71,12 @@ public sealed class EndingsGalleryTests : IDisposable
         Run("StartScene");
 
         Assert.Equal($"已找到 1 / {total}", CountShown);
-        Tap("Endings");
+        _host.Tap("Endings");
         Assert.True(Gallery.SceneObject.ActiveSelf);
         var shown = Enumerable.Range(0, Gallery.PageCount).SelectMany(page =>
         {
             var rows = Rows();
-            TapKey(Key.PageDown);
+            _host.TapKey(Key.PageDown);
             return rows;
         }).ToList();
         Assert.Equal(total, shown.Count);
@@ -107,22 +90,22 @@ public sealed class EndingsGalleryTests : IDisposable
         Run("StartScene");
         var dispatcher = EventDispatcher.Of(World);
         for (var tabs = 0; tabs < 6 && dispatcher.Focused?.Name != "Endings"; tabs++)
-            TapKey(Key.Tab);
+            _host.TapKey(Key.Tab);
         Assert.Equal("Endings", dispatcher.Focused?.Name);
-        TapKey(Key.Enter);
+        _host.TapKey(Key.Enter);
         var gallery = Gallery;
         Assert.True(gallery.SceneObject.ActiveSelf);
         Assert.Equal("Close", dispatcher.Focused?.Name);
         Assert.Equal(2, gallery.PageCount);
         Assert.Equal(7, Rows().Length);
 
-        TapKey(Key.Right);
+        _host.TapKey(Key.Right);
         Assert.Equal("Next", dispatcher.Focused?.Name);
-        TapKey(Key.Enter);
+        _host.TapKey(Key.Enter);
         Assert.Equal(1, gallery.Page);
         Assert.Equal(gallery.PageCount * 7 - EndingCatalog.Of(World, "Level1").Sentences.Count, 7 - Rows().Length);
         Assert.False(gallery.nextPage!.Interactable);
-        TapKey(Key.PageDown);
+        _host.TapKey(Key.PageDown);
         Assert.Equal(1, gallery.Page);
 
         _host.Input.TurnWheel(1);
@@ -130,7 +113,7 @@ public sealed class EndingsGalleryTests : IDisposable
         Assert.Equal(0, gallery.Page);
         Assert.False(gallery.previousPage!.Interactable);
 
-        TapKey(Key.Escape);
+        _host.TapKey(Key.Escape);
         Assert.False(gallery.SceneObject.ActiveSelf);
         Assert.Equal("Endings", dispatcher.Focused?.Name);
         Assert.Equal("StartScene", World.Scenes.ActiveScene.Name);

@@ -24,22 +24,6 @@ public sealed class HistoryScenarioTests : LevelScenario
 
     private bool IsOpen => History.SceneObject.ActiveInHierarchy;
 
-    private void TapKey(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
-
-    private void TapButton(GamepadButton button)
-    {
-        Host.Input.ButtonDown(button);
-        Host.Step();
-        Host.Input.ButtonUp(button);
-        Host.Step();
-    }
-
     private string[] ShownLines() => History.lineLabels.Where(l => l!.SceneObject.ActiveInHierarchy).Select(l => l!.Text).ToArray();
 
     private void SleepAgain()
@@ -84,7 +68,7 @@ public sealed class HistoryScenarioTests : LevelScenario
             Lines.Add("某人", $"第{i}句");
         var count = Lines.Count;
 
-        TapKey(Key.H);
+        Host.TapKey(Key.H);
         Assert.True(IsOpen);
         var time = World.Time.Now;
         var x = X;
@@ -104,12 +88,12 @@ public sealed class HistoryScenarioTests : LevelScenario
         Host.Input.TurnWheel(1);
         Host.Step();
         Assert.Equal(count - 2, History.End);
-        TapKey(Key.PageUp);
+        Host.TapKey(Key.PageUp);
         Assert.Equal(count - 12, History.End);
-        TapKey(Key.PageUp);
-        TapKey(Key.PageUp);
+        Host.TapKey(Key.PageUp);
+        Host.TapKey(Key.PageUp);
         Assert.Equal((0, 10), (History.First, History.End));
-        TapKey(Key.Down);
+        Host.TapKey(Key.Down);
         Assert.Equal(11, History.End);
         Host.Input.ButtonDown(GamepadButton.DPadDown);
         Host.StepSeconds(1);
@@ -117,7 +101,7 @@ public sealed class HistoryScenarioTests : LevelScenario
         Host.Step();
         Assert.InRange(History.End, 16, count);
 
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         Assert.False(IsOpen);
         Assert.False(Manager._settingPanel!.ActiveSelf);
         Host.StepSeconds(0.5);
@@ -132,16 +116,16 @@ public sealed class HistoryScenarioTests : LevelScenario
         for (var line = 0; line < 2; line++)
         {
             Host.StepSeconds(1.5);
-            TapKey(Key.Enter);
+            Host.TapKey(Key.Enter);
         }
         Assert.True(Panel.optionsPanel!.ActiveSelf);
         var dispatcher = EventDispatcher.Of(World);
         var choice = dispatcher.Focused;
 
-        TapKey(Key.H);
+        Host.TapKey(Key.H);
         Assert.True(IsOpen);
         Assert.Equal([BedLine, CharacterLine], ShownLines().TakeLast(2));
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
 
         Assert.False(IsOpen);
         Assert.True(Panel.optionsPanel.ActiveSelf);
@@ -157,14 +141,14 @@ public sealed class HistoryScenarioTests : LevelScenario
     public void The_pad_or_the_button_opens_it_and_Back_or_History_closes_it(string closer)
     {
         Start();
-        TapButton(GamepadButton.RightShoulder);
+        Host.TapButton(GamepadButton.RightShoulder);
         Assert.True(IsOpen);
         Assert.Equal("Close", EventDispatcher.Of(World).Focused?.Name);
 
         if (closer.StartsWith("pad ", StringComparison.Ordinal))
-            TapButton(Enum.Parse<GamepadButton>(closer[4..]));
+            Host.TapButton(Enum.Parse<GamepadButton>(closer[4..]));
         else
-            TapKey(Enum.Parse<Key>(closer));
+            Host.TapKey(Enum.Parse<Key>(closer));
 
         Assert.False(IsOpen);
         Assert.False(Manager._settingPanel!.ActiveSelf);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Cenyuan.Engine;
 using Cenyuan.Game.Tests.Support;
 
@@ -14,29 +13,6 @@ public sealed class SettingsPageTests : GameTest
         Host.Step();
     }
 
-    private Vector2 Centre(string name)
-    {
-        Assert.True(EventDispatcher.Of(World).TryGetCentre(name, out var point), $"no {name} on the screen");
-        return point;
-    }
-
-    private void Tap(string name)
-    {
-        var point = Centre(name);
-        Host.Input.Press(point);
-        Host.Step();
-        Host.Input.Release(point);
-        Host.Step();
-    }
-
-    private void TapKey(Key key)
-    {
-        Host.Input.KeyDown(key);
-        Host.Step();
-        Host.Input.KeyUp(key);
-        Host.Step();
-    }
-
     private List<SettingChoice> Choices()
     {
         var found = new List<SettingChoice>();
@@ -49,19 +25,19 @@ public sealed class SettingsPageTests : GameTest
     [Fact]
     public void Each_choice_steps_its_setting_round_and_shows_it_and_Back_closes_the_page_then_the_settings()
     {
-        Tap("Settings");
-        Tap("More");
+        Host.Tap("Settings");
+        Host.Tap("More");
         var page = World.FindFirst<SettingsPage>()!;
         Assert.True(page.IsOpen);
         var speed = Choice("textSpeed");
         Assert.Same(speed, EventDispatcher.Of(World).Focused);
         Assert.Equal("标准", speed._valueLabel!.Text);
 
-        TapKey(Key.Enter);
+        Host.TapKey(Key.Enter);
         Assert.Equal(TextSpeed.Fast, PlayerSettings.Of(World).TextSpeed);
         Assert.Equal("快", speed._valueLabel.Text);
-        TapKey(Key.Enter);
-        TapKey(Key.Enter);
+        Host.TapKey(Key.Enter);
+        Host.TapKey(Key.Enter);
         Assert.Equal(TextSpeed.Slow, PlayerSettings.Of(World).TextSpeed);
         Assert.Equal(0, World.Store.GetInt("textSpeed"));
 
@@ -72,18 +48,18 @@ public sealed class SettingsPageTests : GameTest
         Assert.Equal(1f, PlayerSettings.Of(World).SubtitleBacking);
         Assert.Equal("不透明", backing._valueLabel.Text);
 
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         Assert.False(page.IsOpen);
         Assert.True(World.FindFirst<SettingPanel>()!.IsOpen);
-        TapKey(Key.Escape);
+        Host.TapKey(Key.Escape);
         Assert.False(World.FindFirst<SettingPanel>()!.IsOpen);
     }
 
     [Fact]
     public void Every_choice_names_a_kept_setting_and_has_a_caption_for_each_of_its_values_within_range()
     {
-        Tap("Settings");
-        Tap("More");
+        Host.Tap("Settings");
+        Host.Tap("More");
         var choices = Choices();
         Assert.NotEmpty(choices);
         foreach (var choice in choices)
