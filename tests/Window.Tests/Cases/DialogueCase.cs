@@ -43,7 +43,7 @@ public static class DialogueCase
         var label = panel._nPCTextController!._textLabel!;
         for (var frame = 0; frame < 600 && label.Text.Length < 10; frame++)
             session.RunFrame(world);
-        Capture(session, world, typingShot);
+        CaseShots.Capture(session, world, typingShot);
 
         panel.Press();
         panel.Release();
@@ -51,7 +51,7 @@ public static class DialogueCase
         panel.Release();
         for (var frame = 0; frame < 20; frame++)
             session.RunFrame(world);
-        Capture(session, world, choicesShot);
+        CaseShots.Capture(session, world, choicesShot);
         return 0;
     }
 
@@ -69,13 +69,5 @@ public static class DialogueCase
             },
         ];
         return npc;
-    }
-
-    private static void Capture(WindowSession session, World world, string path)
-    {
-        session.Renderer!.CaptureNextFrame(path);
-        session.RunFrame(world);
-        if (session.Renderer.CaptureFailure is { } failure)
-            throw new IOException(failure);
     }
 }

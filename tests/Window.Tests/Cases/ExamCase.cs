@@ -26,7 +26,7 @@ public static class ExamCase
         using var world = World.Create(session, log, store);
         ContentLibrary.Open(Repository.Content, [typeof(Kaoshi).Assembly]).RegisterScenes(world);
         world.Scenes.Load("Level1");
-        Frames(session, world, 10);
+        CaseShots.Frames(session, world, 10);
 
         var robot = world.FindFirst<Robot>() ?? throw new InvalidOperationException("The level has no robot.");
         var player = GameManager.Instance!._player!;
@@ -37,7 +37,7 @@ public static class ExamCase
         player.SetPlayerPosition(robot.Transform.Position + new Vector3(2f, 0, 0));
         // Before the robot's idle blinks, 1.6 s into its loop.
         Seconds(session, world, 1.2);
-        Capture(session, world, robotShot);
+        CaseShots.Capture(session, world, robotShot);
 
         var opener = robot.GetComponent<KaoshiPanel>()!;
         opener.KaoshiSetActiveTrue();
@@ -53,21 +53,15 @@ public static class ExamCase
         var content = sheet.GetComponentInChildren<KaoshiContent>()!.GetComponent<UiRect>()!;
         content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, -Scrolled);
         Seconds(session, world, 0.5);
-        Capture(session, world, sheetShot);
+        CaseShots.Capture(session, world, sheetShot);
 
         var send = sheet.GetComponentInChildren<TestSend>()!;
         send.Press();
         send.Release();
         // The pop peaks after a quarter of a second; the sheet closes after two.
         Seconds(session, world, 0.2);
-        Capture(session, world, scoreShot);
+        CaseShots.Capture(session, world, scoreShot);
         return 0;
-    }
-
-    private static void Frames(WindowSession session, World world, int count)
-    {
-        for (var frame = 0; frame < count; frame++)
-            session.RunFrame(world);
     }
 
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
@@ -76,13 +70,5 @@ public static class ExamCase
         var end = world.Time.Now + seconds;
         while (world.Time.Now < end)
             session.RunFrame(world);
-    }
-
-    private static void Capture(WindowSession session, World world, string path)
-    {
-        session.Renderer!.CaptureNextFrame(path);
-        session.RunFrame(world);
-        if (session.Renderer.CaptureFailure is { } failure)
-            throw new IOException(failure);
     }
 }

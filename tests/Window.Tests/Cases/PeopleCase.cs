@@ -47,7 +47,7 @@ public static class PeopleCase
         using var world = World.Create(session, log, store);
         ContentLibrary.Open(Repository.Content, [typeof(LittleGirl).Assembly]).RegisterScenes(world);
         world.Scenes.Load("Level1");
-        Frames(session, world, 10);
+        CaseShots.Frames(session, world, 10);
         world.FindByName("LyingInBed")!.SetActive(false);
         var player = GameManager.Instance!._player!;
         var camera = world.FindFirst<Camera>()!;
@@ -70,7 +70,7 @@ public static class PeopleCase
             var target = world.FindByName(person)!;
             player.SetPlayerPosition(target.Transform.Position - new Vector3(before, 0, 0));
             // The camera has landed on the character; the body settles on the floor.
-            Frames(session, world, 6);
+            CaseShots.Frames(session, world, 6);
             var figure = target.GetComponentInChildren<SkeletonAnimator>()!;
             figure.TryGetWorldBounds(out var bounds);
             WriteBox(folder, shot, WorldBox(camera, bounds));
@@ -80,21 +80,21 @@ public static class PeopleCase
                 WriteBox(folder, TreeBox, WorldBox(camera, tree));
             }
             figure.Enabled = false;
-            Frames(session, world, 1);
-            Capture(session, world, Path.Combine(folder, shot + "-hidden.png"));
+            CaseShots.Frames(session, world, 1);
+            CaseShots.Capture(session, world, Path.Combine(folder, shot + "-hidden.png"));
             figure.Enabled = true;
-            Frames(session, world, 1);
-            Capture(session, world, Path.Combine(folder, shot + ".png"));
+            CaseShots.Frames(session, world, 1);
+            CaseShots.Capture(session, world, Path.Combine(folder, shot + ".png"));
         }
 
         player.SetPlayerPosition(world.FindByName("ShopOwner")!.Transform.Position - new Vector3(1, 0, 0));
-        Frames(session, world, 4);
+        CaseShots.Frames(session, world, 4);
         player.Jiaohu();
         // The partner's picture shows at once; the first line is typing.
-        Frames(session, world, 12);
+        CaseShots.Frames(session, world, 12);
         var picture = GameManager.Instance._talkPanel!._image!.GetComponent<UiRect>()!.CanvasBounds;
         WriteBox(folder, TalkShot, (picture.Left * Scale, picture.Top * Scale, picture.Right * Scale, picture.Bottom * Scale));
-        Capture(session, world, Path.Combine(folder, TalkShot + ".png"));
+        CaseShots.Capture(session, world, Path.Combine(folder, TalkShot + ".png"));
         return 0;
     }
 
@@ -110,18 +110,4 @@ public static class PeopleCase
 
     private static void WriteBox(string folder, string name, (float X0, float Y0, float X1, float Y1) box) =>
         File.WriteAllText(Path.Combine(folder, name + ".box"), string.Join(' ', new[] { box.X0, box.Y0, box.X1, box.Y1 }.Select(v => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture))));
-
-    private static void Frames(WindowSession session, World world, int count)
-    {
-        for (var frame = 0; frame < count; frame++)
-            session.RunFrame(world);
-    }
-
-    private static void Capture(WindowSession session, World world, string path)
-    {
-        session.Renderer!.CaptureNextFrame(path);
-        session.RunFrame(world);
-        if (session.Renderer.CaptureFailure is { } failure)
-            throw new IOException(failure);
-    }
 }
