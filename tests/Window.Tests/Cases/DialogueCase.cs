@@ -1,5 +1,4 @@
 using Cenyuan.Engine;
-using Cenyuan.Engine.Raylib;
 using Cenyuan.Game;
 
 namespace Cenyuan.Window.Tests.Cases;

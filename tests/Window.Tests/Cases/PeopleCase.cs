@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Cenyuan.Engine;
-using Cenyuan.Engine.Raylib;
 using Cenyuan.Game;
 
 namespace Cenyuan.Window.Tests.Cases;
