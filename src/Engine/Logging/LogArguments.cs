@@ -48,6 +48,32 @@ internal readonly struct LogArguments<T0, T1, T2>(T0 arg0, T1 arg1, T2 arg2) : I
     public string Join() => string.Join(", ", arg0, arg1, arg2);
 }
 
+internal readonly struct LogArguments<T0, T1, T2, T3>(T0 arg0, T1 arg1, T2 arg2, T3 arg3) : ILogArguments
+{
+    public int Count => 4;
+
+    public void Append(int index, LogText text, ReadOnlySpan<char> format, IFormatProvider provider)
+    {
+        switch (index)
+        {
+            case 0:
+                text.AppendFormatted(arg0, format, provider);
+                break;
+            case 1:
+                text.AppendFormatted(arg1, format, provider);
+                break;
+            case 2:
+                text.AppendFormatted(arg2, format, provider);
+                break;
+            default:
+                text.AppendFormatted(arg3, format, provider);
+                break;
+        }
+    }
+
+    public string Join() => string.Join(", ", arg0, arg1, arg2, arg3);
+}
+
 /// <summary>Any number of arguments, already boxed by the caller.</summary>
 internal readonly struct LogArgumentArray(object?[] args) : ILogArguments
 {

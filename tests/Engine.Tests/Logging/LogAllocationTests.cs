@@ -22,6 +22,7 @@ public class LogAllocationTests
                 log.Info("音效音频{0}播放完成，当前同时播放数：{1}", 3, 2);
                 log.Warning("{0} / {1:F2} / {2}", 1.5, 2.25f, true);
                 log.Error("{0} at {1}", "text", 4L);
+                log.Info("旁白{0}（ID：{1}，文本索引：{2}）开始播放，文本：{3}", 7, "7", 7, "text");
             }
             LogFrame();
 
@@ -32,8 +33,8 @@ public class LogAllocationTests
 
             Assert.Equal(0, allocated);
             Assert.Equal(
-                ["玩家未朝左走，时间停止累计", "当前有效累计时间：0.2秒", "音效音频3播放完成，当前同时播放数：2", "1.5 / 2.25 / True", "text at 4"],
-                sink.Lines[^5..]);
+                ["玩家未朝左走，时间停止累计", "当前有效累计时间：0.2秒", "音效音频3播放完成，当前同时播放数：2", "1.5 / 2.25 / True", "text at 4", "旁白7（ID：7，文本索引：7）开始播放，文本：text"],
+                sink.Lines);
         }
         finally
         {
@@ -44,11 +45,12 @@ public class LogAllocationTests
     // Keeps the text of each line in a reused buffer; the lines themselves are made only when the test reads them.
     private sealed class LastLineSink : ILogTextSink
     {
-        private readonly char[][] _lines = [new char[64], new char[64], new char[64], new char[64], new char[64]];
-        private readonly int[] _lengths = new int[5];
+        private const int Kept = 6;
+        private readonly char[][] _lines = [.. Enumerable.Range(0, Kept).Select(_ => new char[64])];
+        private readonly int[] _lengths = new int[Kept];
         private int _next;
 
-        public string[] Lines => [.. Enumerable.Range(0, 5).Select(i => new string(_lines[(_next + i) % 5], 0, _lengths[(_next + i) % 5]))];
+        public string[] Lines => [.. Enumerable.Range(0, Kept).Select(i => new string(_lines[(_next + i) % Kept], 0, _lengths[(_next + i) % Kept]))];
 
         public void Write(in LogEntry entry) => Write(entry.Time, entry.Level, entry.Message);
 
@@ -56,7 +58,7 @@ public class LogAllocationTests
         {
             message.CopyTo(_lines[_next]);
             _lengths[_next] = message.Length;
-            _next = (_next + 1) % 5;
+            _next = (_next + 1) % Kept;
         }
     }
 }

@@ -15,6 +15,10 @@ public static class TextSizes
     /// <summary>The smallest size fitting shrinks a text to.</summary>
     public const float Smallest = 20;
 
+    // One layout per thread for every fit, so showing a subtitle or a line makes no new one.
+    [ThreadStatic]
+    private static TextLayout? _fitting;
+
     public static float Pixels(SubtitleSize size, float normal) => size switch
     {
         SubtitleSize.Large => MathF.Max(normal, Large),
@@ -29,7 +33,10 @@ public static class TextSizes
     /// </summary>
     public static (float FontSize, int Lines, float LineAdvance) Fit(string text, float fontSize, float width, float lineSpacing, int maxLines, ITextMeasurer measurer)
     {
-        var layout = new TextLayout { Text = text, Width = width, Wrap = true, LineSpacing = lineSpacing };
+        var layout = _fitting ??= new TextLayout { Wrap = true };
+        layout.Text = text;
+        layout.Width = width;
+        layout.LineSpacing = lineSpacing;
         for (var size = fontSize; ; size = MathF.Max(Smallest, size - 2))
         {
             layout.FontSize = size;
