@@ -72,11 +72,22 @@ public sealed partial class PhysicsSystem
         {
             frame ??= FrameOf(owner?.Transform ?? transform);
             var placement = Affine2.FromWorld(transform.LocalToWorld).Then(frame.Value.InverseRigid());
-            if (host != binding.Host || geometry != binding.Geometry || shape.IsTrigger != binding.Trigger
-                || !placement.NearlyEquals(binding.Placement))
+            if (host != binding.Host || geometry != binding.Geometry || shape.IsTrigger != binding.Trigger)
             {
                 Build(binding, host, placement, geometry);
                 return;
+            }
+            if (!placement.NearlyEquals(binding.Placement))
+            {
+                // A character turning about mirrors its trigger box onto itself: the fixtures it has
+                // already stand where new ones would.
+                Span<ShapePart> parts = stackalloc ShapePart[Shape.MaxParts];
+                if (!binding.WasBuiltFrom(parts[..shape.GetParts(placement, parts)]))
+                {
+                    Build(binding, host, placement, geometry);
+                    return;
+                }
+                binding.Placement = placement;
             }
         }
         var layer = shape.SceneObject.Layer;
@@ -96,6 +107,8 @@ public sealed partial class PhysicsSystem
         var layer = shape.SceneObject.Layer;
         Span<ShapePart> parts = stackalloc ShapePart[Shape.MaxParts];
         var count = shape.GetParts(placement, parts);
+        parts[..count].CopyTo(binding.Parts);
+        binding.PartCount = count;
         for (var i = 0; i < count; i++)
         {
             var fixture = host.CreateFixture(ToAether(parts[i], trigger ? 0f : 1f));

@@ -34,6 +34,11 @@ internal sealed class ShapeBinding(Shape shape, int id)
 
     public Affine2 Placement { get; set; }
 
+    /// <summary>The pieces the fixtures were built from, in the host's frame: the first <see cref="PartCount"/>.</summary>
+    public ShapePart[] Parts { get; } = new ShapePart[Shape.MaxParts];
+
+    public int PartCount { get; set; }
+
     public ShapeGeometry Geometry { get; set; }
 
     public bool Trigger { get; set; }
@@ -41,6 +46,22 @@ internal sealed class ShapeBinding(Shape shape, int id)
     public int Layer { get; set; } = -1;
 
     public int FilterVersion { get; set; } = -1;
+
+    /// <summary>Whether the fixtures were built from the same pieces as these, in any order.</summary>
+    public bool WasBuiltFrom(ReadOnlySpan<ShapePart> parts)
+    {
+        if (parts.Length != PartCount)
+            return false;
+        foreach (var part in parts)
+        {
+            var found = false;
+            for (var i = 0; i < PartCount && !found; i++)
+                found = Parts[i].SamePlaceAs(part);
+            if (!found)
+                return false;
+        }
+        return true;
+    }
 
     public static DistanceProxy DistanceShapeOf(Fixture fixture)
     {

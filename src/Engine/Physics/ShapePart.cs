@@ -17,6 +17,24 @@ internal readonly record struct ShapePart(bool IsCircle, Vector2 P0, Vector2 P1,
     public static ShapePart Quad(Vector2 centre, Vector2 u, Vector2 v) =>
         new(false, centre - u - v, centre + u - v, centre + u + v, centre - u + v, 0f);
 
+    // Corners closer than this are the same corner: a piece rebuilt from them would not differ.
+    private const float SameCorner = 1e-4f;
+
+    /// <summary>Whether both cover the same place: the same circle, or a quad with the same corners in any order.</summary>
+    public bool SamePlaceAs(in ShapePart other)
+    {
+        if (IsCircle != other.IsCircle)
+            return false;
+        if (IsCircle)
+            return Near(P0, other.P0) && MathF.Abs(Radius - other.Radius) < SameCorner;
+        return other.HasCorner(P0) && other.HasCorner(P1) && other.HasCorner(P2) && other.HasCorner(P3)
+            && HasCorner(other.P0) && HasCorner(other.P1) && HasCorner(other.P2) && HasCorner(other.P3);
+    }
+
+    private bool HasCorner(Vector2 p) => Near(p, P0) || Near(p, P1) || Near(p, P2) || Near(p, P3);
+
+    private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < SameCorner && MathF.Abs(a.Y - b.Y) < SameCorner;
+
     public void Extend(ref Vector2 min, ref Vector2 max)
     {
         if (IsCircle)

@@ -270,4 +270,40 @@ public class TriggerTests
 
         Assert.Equal(["zone leave player", "player leave zone"], _scene.Journal);
     }
+
+    [Fact]
+    public void Turning_a_body_about_moves_its_offset_trigger_and_keeps_the_fixtures_of_one_that_mirrors_onto_itself()
+    {
+        _scene.Zone("behind", new Vector2(-1f, 0f), new Vector2(0.5f, 0.5f));
+        _scene.Zone("ahead", new Vector2(1f, 0f), new Vector2(0.5f, 0.5f));
+        _scene.Zone("under", Vector2.Zero, new Vector2(0.2f, 0.2f));
+        var robot = new SceneObject("robot");
+        var body = robot.AddComponent<PhysicsBody>();
+        (body.GravityScale, body.FreezeRotation) = (0f, true);
+        _scene.World.Adopt(robot);
+        Trigger("front", new Vector2(1f, 0f));
+        var around = Trigger("around", Vector2.Zero);
+        _scene.Steps(2);
+        var built = around.Binding!.Fixtures[0];
+        _scene.Journal.Clear();
+
+        robot.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        _scene.Steps(2);
+        Assert.Equal(["ahead leave front", "front leave ahead", "behind enter front", "front enter behind"], _scene.Journal);
+        robot.Transform.LocalEulerAngles = Vector3.Zero;
+        _scene.Steps(2);
+
+        Assert.Equal(["behind leave front", "front leave behind", "ahead enter front", "front enter ahead"], _scene.Journal[4..]);
+        Assert.Same(built, around.Binding!.Fixtures[0]);
+
+        BoxShape Trigger(string name, Vector2 offset)
+        {
+            var part = new SceneObject(name);
+            var box = part.AddComponent<BoxShape>();
+            (box.Offset, box.Size, box.IsTrigger) = (offset, Vector2.One, true);
+            part.AddComponent<TriggerJournal>().Lines = _scene.Journal;
+            _scene.World.Adopt(part, robot);
+            return box;
+        }
+    }
 }
