@@ -6,7 +6,8 @@ namespace Cenyuan;
 /// <summary>Reads the command line; a mistake throws <see cref="UsageException"/> with a message for the player.</summary>
 public static class CommandLine
 {
-    public static string Usage { get; } = """
+    /// <summary>Made when asked for: listing the key names costs a start that does not show it a few milliseconds.</summary>
+    public static string Usage => """
         usage: cenyuan [options]
 
           --scene NAME        start in this scene (default StartScene)

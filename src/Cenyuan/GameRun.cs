@@ -18,11 +18,16 @@ public static class GameRun
         if (!options.Headless && !GameWindow.CanOpen(out var noWindow))
             return NoWindow(noWindow);
         var log = new Log { MinimumLevel = options.LogLevel };
-        using var console = new ConsoleLogSink();
-        log.AddSink(console);
-        // The window opens while another thread opens the log file and the settings; until that
-        // is done, that thread is the only one that writes to the log.
-        var files = options.Headless ? Task.FromResult(UserFiles.Open(options.PrefsPath, log)) : Task.Run(() => UserFiles.Open(options.PrefsPath, log));
+        ConsoleLogSink? console = null;
+        // The window opens while another thread sets up the console's output, the log file and
+        // the settings; until that is done, that thread is the only one that writes to the log.
+        UserFiles OpenFiles()
+        {
+            console = new ConsoleLogSink();
+            log.AddSink(console);
+            return UserFiles.Open(options.PrefsPath, log);
+        }
+        var files = options.Headless ? Task.FromResult(OpenFiles()) : Task.Run(OpenFiles);
         try
         {
             return options.Headless
@@ -38,6 +43,7 @@ public static class GameRun
         {
             if (files.IsCompletedSuccessfully)
                 files.Result.Dispose();
+            console?.Dispose();
         }
     }
 
@@ -76,6 +82,8 @@ public static class GameRun
         var store = files.GetAwaiter().GetResult().Store;
         if (session is null)
             return NoWindow(failure);
+        // The runtime's record of this start is written on another thread while the window closes.
+        session.BeforeClose = JitProfile.Save;
         using var world = MakeWorld(session, store, script, log, Environment.TickCount);
         if (options.Dev)
             DevTools.Attach(world, content.Root);

@@ -11,6 +11,9 @@ namespace Cenyuan;
 /// </summary>
 internal static class JitProfile
 {
+    private static bool _recording;
+    private static Task _saving = Task.CompletedTask;
+
     /// <summary>Plays back the record of the last start named <paramref name="kind"/> and records this one.</summary>
     public static void Start(string kind)
     {
@@ -26,5 +29,22 @@ internal static class JitProfile
         }
         ProfileOptimization.SetProfileRoot(folder);
         ProfileOptimization.StartProfile(kind + ".jitprofile");
+        _recording = true;
     }
+
+    /// <summary>
+    /// Ends the record and writes it on another thread, while the main thread goes on (closing the
+    /// window); otherwise the runtime writes it as the process exits, in thousands of small writes
+    /// on the main thread. <see cref="WaitForSave"/> waits for the file.
+    /// </summary>
+    public static void Save()
+    {
+        if (!_recording)
+            return;
+        _recording = false;
+        _saving = Task.Run(() => ProfileOptimization.StartProfile(null));
+    }
+
+    /// <summary>Waits until a record that <see cref="Save"/> began is written, so the process never ends halfway through it.</summary>
+    public static void WaitForSave() => _saving.GetAwaiter().GetResult();
 }

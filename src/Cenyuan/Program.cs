@@ -39,6 +39,13 @@ public static class Program
         if (options.CheckContent)
             return ContentCheck.Run(root, Console.Out, [GameAssembly], options.Strict);
         JitProfile.Start(options.Headless ? "headless" : "window");
-        return GameRun.Run(options, root);
+        try
+        {
+            return GameRun.Run(options, root);
+        }
+        finally
+        {
+            JitProfile.WaitForSave();
+        }
     }
 }

@@ -111,11 +111,19 @@ public sealed class WindowSession : IHostBackend, IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Runs as the session is disposed, once its textures, font and sound are freed, just before
+    /// the window closes: closing it takes a while (tens of milliseconds with a software renderer),
+    /// which work started on another thread can use.
+    /// </summary>
+    public Action? BeforeClose { get; set; }
+
     public void Dispose()
     {
         Renderer?.Dispose();
         _font.Dispose();
         (_device as IDisposable)?.Dispose();
+        BeforeClose?.Invoke();
         Window.Dispose();
     }
 }
