@@ -17,7 +17,8 @@ public sealed class AnimationState
 
     /// <summary>
     /// Starts the named animation on a track from its beginning, replacing what the track played.
-    /// The returned entry's mix duration may be set before the next frame's update. A name the
+    /// The returned entry's mix duration may be set before the next frame's update; it is the
+    /// track's until the switch after next (see <see cref="TrackEntry"/>). A name the
     /// skeleton lacks logs an error, leaves the track as it was and returns null.
     /// </summary>
     public TrackEntry? SetAnimation(int track, string name, bool loop)
@@ -35,8 +36,11 @@ public sealed class AnimationState
         var fadesIn = slot.Current is not null;
         if (fadesIn)
             Array.Copy(slot.Shown, slot.From, slot.From.Length);
-        slot.Current = new TrackEntry(track, animation, loop, DefaultMix, fadesIn);
-        return slot.Current;
+        // The entry the track played before this one is taken again, so switching back and forth makes no garbage.
+        var entry = slot.Spare ?? new TrackEntry();
+        slot.Spare = slot.Current;
+        slot.Current = entry.Begin(track, animation, loop, DefaultMix, fadesIn);
+        return entry;
     }
 
     /// <summary>The entry playing on a track, null for an empty track.</summary>
@@ -113,6 +117,9 @@ public sealed class AnimationState
     private sealed class Track(SkeletonData data)
     {
         public TrackEntry? Current;
+
+        /// <summary>The entry played before <see cref="Current"/>, for the next switch.</summary>
+        public TrackEntry? Spare;
 
         /// <summary>What this track showed at its last apply; the start of the next cross-fade.</summary>
         public readonly BoneTransform[] Shown = (BoneTransform[])data.SetupPose.Clone();

@@ -1,20 +1,19 @@
 namespace Cenyuan.Engine;
 
-/// <summary>One animation playing on one track of an <see cref="AnimationState"/>.</summary>
+/// <summary>
+/// One animation playing on one track of an <see cref="AnimationState"/>. A track keeps two entries
+/// and takes turns with them, so an entry is valid while it plays and until the track's next switch;
+/// after that it may come back for another play.
+/// </summary>
 public sealed class TrackEntry
 {
-    internal TrackEntry(int trackIndex, SkeletonAnimation animation, bool loop, float mixDuration, bool fadesIn)
+    internal TrackEntry()
     {
-        TrackIndex = trackIndex;
-        Animation = animation;
-        Loop = loop;
-        MixDuration = mixDuration;
-        FadesIn = fadesIn;
     }
 
-    public int TrackIndex { get; }
+    public int TrackIndex { get; private set; }
 
-    public SkeletonAnimation Animation { get; }
+    public SkeletonAnimation Animation { get; private set; } = null!;
 
     /// <summary>A looping entry wraps to its start; one that does not holds its last pose.</summary>
     public bool Loop { get; set; }
@@ -47,6 +46,19 @@ public sealed class TrackEntry
                 return 0;
             return Loop ? (float)(TrackTime % duration) : (float)Math.Min(TrackTime, duration);
         }
+    }
+
+    /// <summary>Begins a play from the start, as a new entry would.</summary>
+    internal TrackEntry Begin(int trackIndex, SkeletonAnimation animation, bool loop, float mixDuration, bool fadesIn)
+    {
+        TrackIndex = trackIndex;
+        Animation = animation;
+        Loop = loop;
+        MixDuration = mixDuration;
+        FadesIn = fadesIn;
+        TrackTime = 0;
+        MixTime = 0;
+        return this;
     }
 
     public override string ToString() => $"{Animation.Name} on track {TrackIndex}";

@@ -126,6 +126,27 @@ public class AnimationStateTests
     }
 
     [Fact]
+    public void Switching_back_and_forth_makes_no_garbage_and_each_switch_begins_afresh()
+    {
+        State.SetAnimation(0, "linear", loop: true);
+        State.SetAnimation(0, "still", loop: true);
+        _animator.Advance(0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        TrackEntry? entry = null;
+        for (var i = 0; i < 10; i++)
+        {
+            entry = State.SetAnimation(0, i % 2 == 0 ? "linear" : "still", loop: false)!;
+            _animator.Advance(0.1f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Same(entry, State.GetCurrent(0));
+        Assert.Equal(("still", false, 0.1, 0.1f), (entry!.Animation.Name, entry.Loop, Math.Round(entry.TrackTime, 5), entry.MixTime));
+    }
+
+    [Fact]
     public void An_unknown_name_logs_an_error_and_leaves_the_track_as_it_was()
     {
         var playing = State.SetAnimation(0, "linear", loop: true)!;

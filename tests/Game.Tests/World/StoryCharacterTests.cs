@@ -145,7 +145,6 @@ public class StoryCharacterTests : FlowScene
     public void Whatever_else_takes_his_track_the_next_frame_puts_Idle2_back(bool emptied)
     {
         var skeleton = AddAdult();
-        var first = skeleton.AnimationState.GetCurrent(0);
 
         if (emptied)
             skeleton.AnimationState.ClearTrack(0);
@@ -154,10 +153,13 @@ public class StoryCharacterTests : FlowScene
         Host.Step();
 
         Assert.Equal("Idle2", Playing(skeleton));
-        Assert.NotSame(first, skeleton.AnimationState.GetCurrent(0));
-        var again = skeleton.AnimationState.GetCurrent(0);
+        // Begun again from its start within this frame, and not begun again in the frames after.
+        var again = skeleton.AnimationState.GetCurrent(0)!;
+        Assert.InRange(again.TrackTime, 0, Host.FrameTime);
+        var time = again.TrackTime;
         Host.Step(3);
         Assert.Same(again, skeleton.AnimationState.GetCurrent(0));
+        Assert.Equal(time + (3 * Host.FrameTime), again.TrackTime, 5);
     }
 
     [Fact]
