@@ -103,7 +103,7 @@ public abstract class Component
     {
         if (!IsTicking)
             return default;
-        var sequence = new Sequence(this, routine);
+        var sequence = World.Sequences.Make(this, routine);
         (_sequences ??= []).Add(sequence);
         World.Sequences.Start(sequence);
         return new SequenceHandle(sequence);

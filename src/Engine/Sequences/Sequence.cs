@@ -1,7 +1,10 @@
 namespace Cenyuan.Engine;
 
-/// <summary>A running iterator with its current wait.</summary>
-internal sealed class Sequence(Component owner, IEnumerator<Wait> routine)
+/// <summary>
+/// A running iterator with its current wait. The runner keeps ended sequences for later starts;
+/// each start counts a new generation, which the handles of earlier runs no longer match.
+/// </summary>
+internal sealed class Sequence
 {
     // Frame times added up in floating point fall short of round sums by tiny amounts; without
     // this a 1 s wait at 60 frames a second would slip a frame.
@@ -11,10 +14,33 @@ internal sealed class Sequence(Component owner, IEnumerator<Wait> routine)
     private double _waitStart;
     private long _waitFrame;
     private bool _stepping;
+    private IEnumerator<Wait> _routine = null!;
 
-    public Component Owner { get; } = owner;
+    public Component Owner { get; private set; } = null!;
+
+    public int Generation { get; private set; }
 
     public bool IsFinished { get; private set; }
+
+    /// <summary>Makes this the sequence of a new start, of a new generation.</summary>
+    public void Begin(Component owner, IEnumerator<Wait> routine)
+    {
+        Owner = owner;
+        _routine = routine;
+        Generation++;
+        IsFinished = false;
+        _wait = default;
+        _waitStart = 0;
+        _waitFrame = 0;
+    }
+
+    /// <summary>Lets go of what the ended run held, so a kept sequence keeps nothing alive.</summary>
+    public void Clear()
+    {
+        Owner = null!;
+        _routine = null!;
+        _wait = default;
+    }
 
     public bool WaitsForEndOfFrame => _wait.Kind == WaitKind.EndOfFrame;
 
@@ -38,7 +64,7 @@ internal sealed class Sequence(Component owner, IEnumerator<Wait> routine)
         _stepping = true;
         try
         {
-            more = routine.MoveNext();
+            more = _routine.MoveNext();
         }
         catch (Exception e)
         {
@@ -51,7 +77,7 @@ internal sealed class Sequence(Component owner, IEnumerator<Wait> routine)
         }
         if (IsFinished)
         {
-            routine.Dispose();
+            _routine.Dispose();
             return;
         }
         if (!more)
@@ -59,7 +85,7 @@ internal sealed class Sequence(Component owner, IEnumerator<Wait> routine)
             Finish();
             return;
         }
-        _wait = routine.Current;
+        _wait = _routine.Current;
         _waitStart = world.Time.Now;
         _waitFrame = _wait.Kind == WaitKind.EndOfFrame ? world.Time.FrameCount - 1 : world.Time.FrameCount;
     }
@@ -78,6 +104,6 @@ internal sealed class Sequence(Component owner, IEnumerator<Wait> routine)
         IsFinished = true;
         Owner.ForgetSequence(this);
         if (!_stepping)
-            routine.Dispose();
+            _routine.Dispose();
     }
 }

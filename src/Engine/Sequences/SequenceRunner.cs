@@ -2,11 +2,21 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// Resumes sequences in the order they were started. Sequences started while the list is walked
-/// are appended and first checked in the next frame; finished ones are compacted out after each walk.
+/// are appended and first checked in the next frame; finished ones are compacted out after each walk
+/// and kept for later starts, so starting a sequence makes no new one once enough have ended.
 /// </summary>
 internal sealed class SequenceRunner(World world)
 {
     private readonly List<Sequence> _sequences = [];
+    private readonly Stack<Sequence> _ended = [];
+
+    /// <summary>A sequence for a new start: one that has ended and left the list, or a new one.</summary>
+    public Sequence Make(Component owner, IEnumerator<Wait> routine)
+    {
+        var sequence = _ended.Count > 0 ? _ended.Pop() : new Sequence();
+        sequence.Begin(owner, routine);
+        return sequence;
+    }
 
     public void Start(Sequence sequence)
     {
@@ -40,6 +50,18 @@ internal sealed class SequenceRunner(World world)
             if (ready)
                 sequence.Step(world);
         }
-        _sequences.RemoveAll(s => s.IsFinished);
+        var kept = 0;
+        for (var i = 0; i < _sequences.Count; i++)
+        {
+            var sequence = _sequences[i];
+            if (!sequence.IsFinished)
+            {
+                _sequences[kept++] = sequence;
+                continue;
+            }
+            sequence.Clear();
+            _ended.Push(sequence);
+        }
+        _sequences.RemoveRange(kept, _sequences.Count - kept);
     }
 }

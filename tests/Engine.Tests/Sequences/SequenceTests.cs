@@ -120,6 +120,45 @@ public class SequenceTests
     }
 
     [Fact]
+    public void The_handle_of_an_ended_sequence_stays_ended_while_later_sequences_run()
+    {
+        var (host, runner) = Make();
+        using var _ = host;
+        var ended = runner.StartSequence(runner.Frames());
+        host.Step(2);
+        var later = Enumerable.Range(0, 3).Select(i => runner.StartSequence(runner.Forever($"later{i}"))).ToArray();
+
+        ended.Stop();
+        host.Step();
+
+        Assert.False(ended.IsRunning);
+        Assert.All(later, handle => Assert.True(handle.IsRunning));
+        Assert.Equal(2, runner.Journal.Count(line => line == "later0"));
+    }
+
+    [Fact]
+    public void Sequences_started_again_and_again_make_no_new_sequence_once_some_have_ended()
+    {
+        var (host, runner) = Make();
+        using var _ = host;
+        var routines = Enumerable.Range(0, 20).Select(_ => runner.Timed(0f)).ToArray();
+        runner.Journal.Capacity = 32;
+        runner.StartSequence(runner.Timed(0f));
+        host.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var routine in routines)
+        {
+            runner.StartSequence(routine);
+            host.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(21, runner.Journal.Count(line => line == "timed"));
+    }
+
+    [Fact]
     public void An_outer_sequence_resumes_after_its_nested_sequence_finishes()
     {
         var (host, runner) = Make();
