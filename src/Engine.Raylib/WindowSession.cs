@@ -42,8 +42,9 @@ public sealed class WindowSession : IHostBackend, IDisposable
 
     /// <summary>
     /// Opens the window, reading the font file and rasterising its glyphs on another thread
-    /// meanwhile; null with the reason when no window can open. The glyphs are uploaded when text
-    /// is first drawn, and the sound device is opened once the first frame is on screen.
+    /// meanwhile; null with the reason when no window can open. The glyphs are uploaded as soon as
+    /// the window is open (and freed after a first frame without text), and the sound device is
+    /// opened once the first frame is on screen.
     /// </summary>
     public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure) =>
         Open(options, contentRoot, log, Task.CompletedTask, out failure);

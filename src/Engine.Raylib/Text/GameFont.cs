@@ -6,7 +6,7 @@ namespace Cenyuan.Engine.Raylib;
 /// <summary>
 /// The game's font, with only the characters it needs (raylib's cost per glyph grows with the
 /// number loaded). Text is measured with the advances of the font file; the glyphs are rasterised
-/// while the window opens and uploaded when text is first drawn, and a first frame without text
+/// while the window opens and uploaded as soon as it is open, and a first frame without text
 /// frees them. Characters met later that were not loaded are added by making the face again
 /// before the next frame; characters the font file lacks are reported once and left blank.
 /// </summary>
@@ -19,15 +19,19 @@ internal sealed unsafe class GameFont : IDisposable
     private readonly HashSet<int> _reported = [];
     private readonly Log _log;
     private bool _reloadWanted;
-    private GlyphAtlas? _prepared;
+    private UploadedAhead? _ahead;
 
     /// <param name="file">The font file and the characters to load.</param>
-    /// <param name="prepared">The glyphs of the file's characters made ahead (while the window opened), or null.</param>
+    /// <param name="prepared">The glyphs of the file's characters made ahead (while the window opened), or null; uploaded now, on the window's thread.</param>
     /// <param name="log">Where missing characters and failures are reported.</param>
     public GameFont(FontFile file, GlyphAtlas? prepared, Log log)
     {
         _file = file;
-        _prepared = prepared;
+        // The atlas is held twice while it is uploaded (its pixels and the texture being made):
+        // done now, while little else is in memory, rather than in the first frame, after the
+        // level has started, where that moment was the run's peak of memory.
+        if (prepared is not null)
+            _ahead = new UploadedAhead(prepared.Codepoints, prepared.TryUpload(out var font) ? font : null);
         _log = log;
         _wanted = [.. file.Characters];
         if (file.Problem is { } problem)
@@ -83,9 +87,19 @@ internal sealed unsafe class GameFont : IDisposable
     {
         if (_file.Bytes.Length == 0)
             return RL.GetFontDefault();
-        var atlas = TakePrepared(codepoints) ?? GlyphAtlas.Make(_file.Bytes, codepoints, BaseSize);
-        if (atlas is not null && atlas.TryUpload(out var font))
-            return font;
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead is not null && ahead.Codepoints.AsSpan().SequenceEqual(codepoints))
+        {
+            if (ahead.Font is { } uploaded)
+                return uploaded;
+        }
+        else
+        {
+            ahead?.Unload();
+            if (GlyphAtlas.Make(_file.Bytes, codepoints, BaseSize) is { } atlas && atlas.TryUpload(out var font))
+                return font;
+        }
         _log.Warning("The font could not be loaded: text is drawn with raylib's small default font.");
         return RL.GetFontDefault();
     }
@@ -98,18 +112,8 @@ internal sealed unsafe class GameFont : IDisposable
     {
         if (Face.WasMeasured)
             return;
-        _prepared?.Dispose();
-        _prepared = null;
-    }
-
-    private GlyphAtlas? TakePrepared(int[] codepoints)
-    {
-        var prepared = _prepared;
-        _prepared = null;
-        if (prepared is not null && prepared.Codepoints.AsSpan().SequenceEqual(codepoints))
-            return prepared;
-        prepared?.Dispose();
-        return null;
+        _ahead?.Unload();
+        _ahead = null;
     }
 
     private FontFace NewFace() => new(this, [.. _wanted], _file.Metrics);
@@ -123,8 +127,18 @@ internal sealed unsafe class GameFont : IDisposable
 
     public void Dispose()
     {
-        _prepared?.Dispose();
-        _prepared = null;
+        _ahead?.Unload();
+        _ahead = null;
         Unload(Face);
+    }
+
+    /// <summary>The atlas of the characters made ahead, as uploaded when the window opened; no font when that failed.</summary>
+    private sealed record UploadedAhead(int[] Codepoints, Font? Font)
+    {
+        public void Unload()
+        {
+            if (Font is { } font)
+                RL.UnloadFont(font);
+        }
     }
 }
