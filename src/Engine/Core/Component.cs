@@ -109,6 +109,18 @@ public abstract class Component
         return new SequenceHandle(sequence);
     }
 
+    /// <summary>
+    /// Starts a routine taken from its pool, as <see cref="StartSequence(IEnumerator{Wait})"/> does;
+    /// when nothing starts (this component is not running) the routine is free again at once.
+    /// </summary>
+    public SequenceHandle StartSequence(Routine routine)
+    {
+        var handle = StartSequence((IEnumerator<Wait>)routine);
+        if (!handle.IsRunning)
+            routine.Dispose();
+        return handle;
+    }
+
     public void StopAllSequences()
     {
         if (_sequences is null)
