@@ -64,11 +64,11 @@ public sealed partial class AudioManager
     }
 
     /// <summary>Starts the line inside this call when none is in progress; otherwise the request waits its turn.</summary>
-    private void StartOrQueue(NarratorQueueItem request, int audioIndex, object? label)
+    private void StartOrQueue<TLabel>(NarratorQueueItem request, int audioIndex, TLabel label)
     {
         if (!isNarratorPlaying)
         {
-            StartSequence(NarratorPlayback(audioIndex, request.narratorId, request.allowRepeat, request.text, request.textIndex));
+            StartSequence(NarratorRuns.Take().Begin(audioIndex, request.narratorId, request.allowRepeat, request.text, request.textIndex));
             return;
         }
         narratorQueue.Enqueue(request);
@@ -148,29 +148,37 @@ public sealed partial class AudioManager
         return -1;
     }
 
-    private IEnumerator<Wait> NarratorPlayback(int audioIndex, string? narratorId, bool allowRepeat, string text, int textIndex)
+    /// <summary>The first step of a line's playback: the subtitle, the sound and the record; false when the line is refused.</summary>
+    private bool StartLine(int audioIndex, string? narratorId, bool allowRepeat, string text, int textIndex, out AudioSource source)
     {
         isNarratorPlaying = true;
         var clip = audioNarrowClips[audioIndex]!;
-        if (TryReserveSource(narratorPlayCountDict, narratorMaxSimultaneousPlays, audioIndex, "旁白{0}已达最大同时播放数{1}，本次忽略", out var source))
-        {
-            if (!string.IsNullOrEmpty(narratorId) && !allowRepeat)
-                playedNarratorIds.Add(narratorId);
-            if (TextPanel.instance.IsPresent())
-                TextPanel.instance.ShowText(text, clip.Length, textIndex);
-            else
-                Log.Warning("未找到TextPanel实例，旁白文本无法显示！");
-            PlayOneShotOn(source, clip, narratorVolume);
-            Log.Info("旁白{0}（ID：{1}，文本索引：{2}）开始播放，文本：{3}", audioIndex, narratorId, textIndex, text);
-            PlayingNarration = new NarratorLine(++narratorLinesStarted, audioIndex, narratorId, text);
-            playingNarratorSource = source;
-            yield return Wait.Until(() => !IsNarratorSounding(source));
-            PlayingNarration = null;
-            playingNarratorSource = null;
-            Log.Info("旁白{0}播放完成，当前同时播放数：{1}", audioIndex, ReleaseCount(narratorPlayCountDict, audioIndex));
-            yield return Wait.Seconds(narratorDelayAfterPlay);
-        }
-        // A refused line finishes at once, so the queue moves on without delay.
+        if (!TryReserveSource(narratorPlayCountDict, narratorMaxSimultaneousPlays, audioIndex, "旁白{0}已达最大同时播放数{1}，本次忽略", out source))
+            return false;
+        if (!string.IsNullOrEmpty(narratorId) && !allowRepeat)
+            playedNarratorIds.Add(narratorId);
+        if (TextPanel.instance.IsPresent())
+            TextPanel.instance.ShowText(text, clip.Length, textIndex);
+        else
+            Log.Warning("未找到TextPanel实例，旁白文本无法显示！");
+        PlayOneShotOn(source, clip, narratorVolume);
+        Log.Info("旁白{0}（ID：{1}，文本索引：{2}）开始播放，文本：{3}", audioIndex, narratorId, textIndex, text);
+        PlayingNarration = new NarratorLine(++narratorLinesStarted, audioIndex, narratorId, text);
+        playingNarratorSource = source;
+        return true;
+    }
+
+    /// <summary>The line's sound has ended; the pause after it follows.</summary>
+    private void EndLine(int audioIndex)
+    {
+        PlayingNarration = null;
+        playingNarratorSource = null;
+        Log.Info("旁白{0}播放完成，当前同时播放数：{1}", audioIndex, ReleaseCount(narratorPlayCountDict, audioIndex));
+    }
+
+    /// <summary>The line and its pause are over, or the line was refused, which moves the queue on without delay.</summary>
+    private void AfterLine()
+    {
         isNarratorPlaying = false;
         StartNextNarratorInQueue();
     }

@@ -54,7 +54,7 @@ public sealed partial class TextPanel : Component
             text.Text = newContent;
         FollowSettings();
         LineHistory.Current.Add(LineHistory.Narrator, newContent);
-        currentFadeSequence = StartSequence(FadeInAndStay(audioDuration, textIndex));
+        currentFadeSequence = StartSequence(Fades.Take().Showing(audioDuration));
         Log.Info("文本面板显示：{0}（索引：{1}，显示时长：{2}s）", newContent, textIndex, audioDuration);
     }
 
@@ -63,46 +63,10 @@ public sealed partial class TextPanel : Component
     public void HideText()
     {
         StopFade();
-        currentFadeSequence = StartSequence(FadeOut());
+        currentFadeSequence = StartSequence(Fades.Take().Hiding());
     }
 
     public bool IsShowingText(int textIndex) => isVisible && textIndex == currentTextIndex;
-
-    private IEnumerator<Wait> FadeInAndStay(float audioDuration, int textIndex)
-    {
-        var elapsed = 0f;
-        while (elapsed < fadeInDuration)
-        {
-            elapsed += Time.DeltaTime;
-            SetAlpha(GameMath.Clamp01(elapsed / fadeInDuration));
-            yield return Wait.Frame;
-        }
-        SetAlpha(1);
-        isVisible = true;
-        var hold = stayDuration > 0 ? stayDuration : Math.Max(0, audioDuration - fadeInDuration - fadeOutDuration);
-        var waited = 0f;
-        while (waited < hold)
-        {
-            waited += Time.DeltaTime;
-            yield return Wait.Frame;
-        }
-        currentFadeSequence = StartSequence(FadeOut());
-    }
-
-    private IEnumerator<Wait> FadeOut()
-    {
-        var from = Alpha;
-        var elapsed = 0f;
-        while (elapsed < fadeOutDuration)
-        {
-            elapsed += Time.DeltaTime;
-            SetAlpha(from * (1 - GameMath.Clamp01(elapsed / fadeOutDuration)));
-            yield return Wait.Frame;
-        }
-        SetAlpha(0);
-        currentFadeSequence = default;
-        isVisible = false;
-    }
 
     private float Alpha => alphaGroup.IsPresent() ? alphaGroup.Alpha : 0;
 

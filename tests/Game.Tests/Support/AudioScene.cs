@@ -3,7 +3,7 @@ using Cenyuan.Engine;
 namespace Cenyuan.Game.Tests.Support;
 
 /// <summary>The audio side of a level built in code: a text table, a level manager and an audio manager.</summary>
-public abstract class AudioScene : GameTest
+public abstract class AudioScene(bool recordAudio = true) : GameTest(recordAudio)
 {
     protected static AudioClip[] Clips(string prefix, params float[] lengths) =>
         [.. lengths.Select((length, i) => new AudioClip($"{prefix}{i}", length))];

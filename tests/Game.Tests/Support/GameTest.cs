@@ -12,10 +12,16 @@ public abstract class GameTest : IDisposable
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     protected GameTest()
+        : this(recordAudio: true)
+    {
+    }
+
+    /// <summary>Without the recording device a test's sounds cost nothing, as on a machine without one.</summary>
+    protected GameTest(bool recordAudio)
     {
         KeptValues.ResetAll();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        Host = new HeadlessHost(audio: Audio);
+        Host = new HeadlessHost(audio: recordAudio ? Audio : null);
     }
 
     protected HeadlessHost Host { get; }

@@ -20,7 +20,8 @@ public sealed class LineHistory
 
     private static readonly KeptValue<LineHistory?> Kept = new(null);
 
-    private readonly List<HistoryEntry> _entries = [];
+    // Room for every kept line at once, so adding one never grows the list.
+    private readonly List<HistoryEntry> _entries = new(Capacity);
 
     /// <summary>The history of this program run.</summary>
     public static LineHistory Current => Kept.Value ??= new LineHistory();
