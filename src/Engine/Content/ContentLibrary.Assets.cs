@@ -8,6 +8,7 @@ public sealed partial class ContentLibrary
     private static readonly ConcurrentDictionary<Type, MethodInfo?> _loaders = new();
     private readonly Dictionary<(Type Type, string Path), IAsset> _assets = [];
     private readonly HashSet<string> _safeFolders = new(StringComparer.Ordinal);
+    private readonly FolderListings _listings = new();
 
     /// <summary>
     /// An asset of <paramref name="type"/> at a content path, loaded once, or null with the reason.
@@ -19,7 +20,7 @@ public sealed partial class ContentLibrary
         problem = null;
         if (_assets.TryGetValue((type, path), out var known))
             return known;
-        var full = ContentPath.ResolveFile(Root, path, _safeFolders, out var refused, out var exists);
+        var full = ContentPath.ResolveFile(Root, path, _safeFolders, out var refused, out var exists, ListingsOfRead);
         if (full is null)
         {
             problem = $"the path \"{path}\" is refused: {refused}";
@@ -52,6 +53,9 @@ public sealed partial class ContentLibrary
             return null;
         }
     }
+
+    /// <summary>The folder listings of the read in progress; none outside a read.</summary>
+    private FolderListings? ListingsOfRead => _readsInProgress > 0 ? _listings : null;
 
     private static MethodInfo? FindLoader(Type type)
     {

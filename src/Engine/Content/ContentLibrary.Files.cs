@@ -147,6 +147,7 @@ public sealed partial class ContentLibrary
         Release(_templateTrees);
         Release(_includeTrees);
         _unparsedTemplates.Clear();
+        _listings.Clear();
     }
 
     private static void Release(Dictionary<string, JsonTree> trees)
@@ -228,7 +229,7 @@ public sealed partial class ContentLibrary
             return known.Root;
         if (_failedIncludes.TryGetValue(path, out fault))
             return null;
-        if (ContentPath.ResolveFile(Root, path, _safeFolders, out var refused, out var exists) is null)
+        if (ContentPath.ResolveFile(Root, path, _safeFolders, out var refused, out var exists, ListingsOfRead) is null)
         {
             problem = $"the include path \"{path}\" is refused: {refused}";
             return null;

@@ -18,9 +18,11 @@ internal static class ContentPath
 
     /// <summary>
     /// As <see cref="Resolve"/>, and whether a file is there (following links): told by the same
-    /// look at the disk that checks the path for links, so a file about to be read costs one.
+    /// look at the disk that checks the path for links, so a file about to be read costs one, or
+    /// none when <paramref name="listings"/> has it as a plain file of a folder already found to
+    /// stay inside.
     /// </summary>
-    public static string? ResolveFile(string root, string relative, HashSet<string>? safeFolders, out string? problem, out bool exists)
+    public static string? ResolveFile(string root, string relative, HashSet<string>? safeFolders, out string? problem, out bool exists, FolderListings? listings = null)
     {
         exists = false;
         problem = Check(relative);
@@ -31,6 +33,11 @@ internal static class ContentPath
         {
             problem = "it leads outside the content folder";
             return null;
+        }
+        if (listings is not null && IsListedPlainFile(root, relative, safeFolders, listings))
+        {
+            exists = true;
+            return full;
         }
         problem = LinkProblem(root, relative, safeFolders, out var last);
         if (problem is not null)
@@ -97,6 +104,16 @@ internal static class ContentPath
                 current = Path.TrimEndingDirectorySeparator(Path.GetFullPath(target.FullName));
         }
         return current;
+    }
+
+    /// <summary>A plain file (no link) in the root or in a folder whose links were already checked.</summary>
+    private static bool IsListedPlainFile(string root, string relative, HashSet<string>? safeFolders, FolderListings listings)
+    {
+        var folderEnd = relative.LastIndexOf('/');
+        var folder = folderEnd > 0 ? relative.AsSpan(0, folderEnd) : [];
+        if (folderEnd > 0 && safeFolders?.GetAlternateLookup<ReadOnlySpan<char>>().Contains(folder) != true)
+            return false;
+        return listings.HoldsPlainFile(root, folder, relative.AsSpan(folderEnd + 1));
     }
 
     /// <summary>Why the links on the way make the path unusable (one leads out, or round in a loop); null when they do not.</summary>

@@ -82,6 +82,32 @@ public sealed class ContentPathTests : IDisposable
     }
 
     [Fact]
+    public void A_read_naming_many_files_of_a_folder_still_refuses_a_link_out_and_finds_what_is_missing_or_added()
+    {
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "audio", "secret.wav"), Path.Combine(_outside, "secret.wav"));
+        File.CreateSymbolicLink(Path.Combine(_content.Root, "audio", "inside.wav"), Path.Combine(_content.Root, "audio", "beep.wav"));
+        _content.Write("scenes/A.scene.json", """
+            { "objects": [ { "components": [
+              { "type": "Kinds", "clips": ["audio/beep.wav", "audio/..beep.wav", "audio/secret.wav", "audio/inside.wav", "audio/gone.wav", "audio/旁白 24.wav"] }
+            ] } ] }
+            """);
+        var library = _content.Open();
+
+        var (_, faults) = library.ReadSceneFile("A");
+
+        Assert.Equal(
+        [
+            "scenes/A.scene.json:2:70: the path \"audio/secret.wav\" is refused: it leads outside the content folder through a link",
+            "scenes/A.scene.json:2:110: missing asset: there is no file \"audio/gone.wav\" under content/",
+        ], faults.Select(f => f.ToString()));
+        Assert.Equal("inside", library.LoadAsset<AudioClip>("audio/inside.wav").Name);
+
+        // What the disk holds is looked at again by the next read.
+        _content.Write("audio/gone.wav", Sounds.Wave(8000, 1, 16, 80));
+        Assert.Single(library.ReadSceneFile("A").Faults);
+    }
+
+    [Fact]
     public void An_asset_is_loaded_once_per_library()
     {
         var library = _content.Open();
