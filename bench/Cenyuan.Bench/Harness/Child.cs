@@ -12,7 +12,8 @@ internal static class Child
 {
     public const string MeasureChildMode = "--measure-child";
 
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
+    // Long enough for the longest run (the window's walk, 1,680 frames) on a busy shared machine.
+    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(180);
 
     /// <summary>Seconds from starting the program to its exit; throws if it fails.</summary>
     public static double WallSeconds(string program, IReadOnlyList<string> args)

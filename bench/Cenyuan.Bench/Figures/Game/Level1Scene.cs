@@ -24,8 +24,32 @@ internal sealed class Level1Scene
     private Func<string?> _check = () => null;
     private Func<IEnumerable<TextLabel?>> _typing = () => [];
 
-    /// <summary>Frames between entering the scene and its measured frames: a conversation is measured from its start.</summary>
-    public int WarmUp => _name == "talking" ? 1 : 120;
+    /// <summary>
+    /// Frames of 1/60 s until the walk has once been along the whole of its path: with the legs of
+    /// 3 s and the places where the character is held up on the way, its path repeats every 18 s
+    /// (six legs) after the first 4.5 s; 24 s leave a margin.
+    /// </summary>
+    public const int WalkedOnce = 1440;
+
+    /// <summary>
+    /// Frames between entering the scene and its measured frames: a conversation is measured from
+    /// its start; a drawn walk from its second round, once everything along its path has been in
+    /// sight (see <see cref="Drawn"/>).
+    /// </summary>
+    public int WarmUp => _name switch
+    {
+        "talking" => 1,
+        "walking" when Drawn => WalkedOnce,
+        _ => 120,
+    };
+
+    /// <summary>
+    /// Whether the frames are drawn. A drawn frame that first shows a thing makes what it needs
+    /// once for the whole run (its picture's texture, its shader, a polygon's triangles, room in
+    /// the draw lists for the most that has been in sight), so the walk is measured where it has
+    /// been before.
+    /// </summary>
+    public bool Drawn { get; init; }
 
     public Level1Scene(World world, Action<InputScript> play, Action frame)
     {

@@ -24,8 +24,12 @@ internal static class Level1WindowRun
             Console.Error.WriteLine("cannot open a window: " + failure);
             return 2;
         }
+        // Game time as in the headless rows, so that the walk takes the same path in every run;
+        // the frame cap would then only add waiting.
+        session.FixedFrameTime = HeadlessHost.DefaultFrameTime;
+        Raylib_cs.Raylib.SetTargetFPS(0);
         using var world = World.Create(session, log, Level1Scene.ReturningPlayer(log));
-        var level = new Level1Scene(world, script => session.PlayScript(new InputScriptPlayer(script, world)), () => session.RunFrame(world));
+        var level = new Level1Scene(world, script => session.PlayScript(new InputScriptPlayer(script, world)), () => session.RunFrame(world)) { Drawn = true };
         level.Load(ContentLibrary.Open(Repository.Path("content"), [typeof(GameManager).Assembly]));
         level.Enter(scene);
         var (ours, library, label) = level.Measure(frames);
