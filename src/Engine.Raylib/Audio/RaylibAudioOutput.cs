@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -7,7 +9,8 @@ namespace Cenyuan.Engine.Raylib;
 /// Plays voices on the open sound device. Clips are read through .NET (so any file name works)
 /// and decoded once; each voice gets a sound of its own, cut to start at its offset, and a
 /// looping voice starts again from the beginning when it ends. The engine's audio model decides
-/// what is playing; this only makes it heard.
+/// what is playing; this only makes it heard. A voice is kept by value, so starting one (every
+/// footstep) allocates nothing once the table has room.
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -52,7 +55,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Pause(int voice)
     {
-        if (_voices.TryGetValue(voice, out var v) && !v.Paused)
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
+        if (!Unsafe.IsNullRef(ref v) && !v.Paused)
         {
             v.Paused = true;
             RL.PauseSound(v.Sound);
@@ -61,7 +65,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Resume(int voice)
     {
-        if (_voices.TryGetValue(voice, out var v) && v.Paused)
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
+        if (!Unsafe.IsNullRef(ref v) && v.Paused)
         {
             v.Paused = false;
             RL.ResumeSound(v.Sound);
@@ -70,7 +75,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var v))
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
+        if (!Unsafe.IsNullRef(ref v))
         {
             v.Volume = volume;
             RL.SetSoundVolume(v.Sound, volume);
@@ -80,8 +86,9 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>Once per frame: restarts looping voices that reached their end and frees the finished ones.</summary>
     public void Update()
     {
-        foreach (var (id, voice) in _voices)
+        foreach (var id in _voices.Keys)
         {
+            ref var voice = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, id);
             if (voice.Paused || RL.IsSoundPlaying(voice.Sound))
                 continue;
             if (!voice.Loop)
@@ -147,10 +154,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         RL.CloseAudioDevice();
     }
 
-    private sealed class Voice
+    private struct Voice
     {
         public Sound Sound;
-        public string Path = "";
+        public string Path;
         public bool Loop;
         public bool FromStart;
         public bool Paused;
