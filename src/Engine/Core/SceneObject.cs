@@ -209,11 +209,13 @@ public sealed class SceneObject
         if (World is not null)
         {
             // Hooks may add or remove components and children; walk snapshots.
-            foreach (var component in _components.ToArray())
-                World.RefreshRunning(component);
+            using var components = new ListSnapshot<Component>(Components);
+            for (var i = 0; i < components.Count; i++)
+                World.RefreshRunning(components[i]);
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.RefreshActiveInHierarchy();
+        using var children = new ListSnapshot<Transform>(Transform.Children);
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.RefreshActiveInHierarchy();
     }
 
     public override string ToString() => Name;

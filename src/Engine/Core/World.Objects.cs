@@ -62,10 +62,14 @@ public sealed partial class World
     {
         if (!obj.IsAlive)
             return;
-        foreach (var component in obj.Components.ToArray())
-            RefreshRunning(component);
-        foreach (var child in obj.Transform.Children.ToArray())
-            Awaken(child.SceneObject);
+        using (var components = new ListSnapshot<Component>(obj.Components))
+        {
+            for (var i = 0; i < components.Count; i++)
+                RefreshRunning(components[i]);
+        }
+        using var children = new ListSnapshot<Transform>(obj.Transform.Children);
+        for (var i = 0; i < children.Count; i++)
+            Awaken(children[i].SceneObject);
     }
 
     /// <summary>
@@ -274,10 +278,14 @@ public sealed partial class World
 
     private void RetireTree(SceneObject obj)
     {
-        foreach (var child in obj.Transform.Children.ToArray())
-            RetireTree(child.SceneObject);
-        foreach (var component in obj.Components.ToArray())
-            Retire(component);
+        using (var children = new ListSnapshot<Transform>(obj.Transform.Children))
+        {
+            for (var i = 0; i < children.Count; i++)
+                RetireTree(children[i].SceneObject);
+        }
+        using var components = new ListSnapshot<Component>(obj.Components);
+        for (var i = 0; i < components.Count; i++)
+            Retire(components[i]);
     }
 
     private void Retire(Component component)

@@ -91,6 +91,41 @@ public class LifecycleTests
         Assert.Equal(["c.enabled", "c.disabled"], _journal);
     }
 
+    private sealed class Silent : Component
+    {
+        public int Enables;
+
+        public override void OnEnabled() => Enables++;
+    }
+
+    [Fact]
+    public void Switching_a_tree_off_and_on_again_makes_no_garbage()
+    {
+        var outline = _host.World.CreateObject("outline");
+        for (var i = 0; i < 3; i++)
+        {
+            var part = _host.World.CreateObject($"part{i}", outline);
+            part.AddComponent<Silent>();
+            part.AddComponent<Silent>();
+        }
+        var parts = new List<Silent>();
+        outline.GetComponentsInChildren(parts);
+        _host.Step();
+        outline.SetActive(false);
+        outline.SetActive(true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            outline.SetActive(false);
+            outline.SetActive(true);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(parts, part => Assert.Equal(12, part.Enables));
+    }
+
     [Fact]
     public void An_object_created_inactive_runs_created_only_when_first_activated()
     {
