@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 
 namespace Cenyuan.Engine;
@@ -47,8 +49,25 @@ internal sealed class LogText
             AppendSpanFormattable(Unsafe.As<T, long>(ref value), format, provider);
         else if (typeof(T) == typeof(bool))
             Append(Unsafe.As<T, bool>(ref value) ? bool.TrueString : bool.FalseString);
+        else if (typeof(T) == typeof(Vector3))
+            AppendVector(Unsafe.As<T, Vector3>(ref value), format, provider);
         else
             AppendAny(value, format, provider);
+    }
+
+    // As Vector3.ToString(format, provider) writes it: "<x, y, z>" with the culture's group separator.
+    private void AppendVector(Vector3 value, ReadOnlySpan<char> format, IFormatProvider? provider)
+    {
+        var separator = NumberFormatInfo.GetInstance(provider).NumberGroupSeparator;
+        Append('<');
+        AppendSpanFormattable(value.X, format, provider);
+        Append(separator);
+        Append(' ');
+        AppendSpanFormattable(value.Y, format, provider);
+        Append(separator);
+        Append(' ');
+        AppendSpanFormattable(value.Z, format, provider);
+        Append('>');
     }
 
     private void AppendSpanFormattable<T>(T value, ReadOnlySpan<char> format, IFormatProvider? provider)

@@ -23,6 +23,7 @@ public class LogAllocationTests
                 log.Warning("{0} / {1:F2} / {2}", 1.5, 2.25f, true);
                 log.Error("{0} at {1}", "text", 4L);
                 log.Info("旁白{0}（ID：{1}，文本索引：{2}）开始播放，文本：{3}", 7, "7", 7, "text");
+                log.Info("Player已从{0}传送到目标位置：{1}", "FrontDoor", new System.Numerics.Vector3(3.2f, 0, 0));
             }
             LogFrame();
 
@@ -33,7 +34,7 @@ public class LogAllocationTests
 
             Assert.Equal(0, allocated);
             Assert.Equal(
-                ["玩家未朝左走，时间停止累计", "当前有效累计时间：0.2秒", "音效音频3播放完成，当前同时播放数：2", "1.5 / 2.25 / True", "text at 4", "旁白7（ID：7，文本索引：7）开始播放，文本：text"],
+                ["玩家未朝左走，时间停止累计", "当前有效累计时间：0.2秒", "音效音频3播放完成，当前同时播放数：2", "1.5 / 2.25 / True", "text at 4", "旁白7（ID：7，文本索引：7）开始播放，文本：text", "Player已从FrontDoor传送到目标位置：<3.2, 0, 0>"],
                 sink.Lines);
         }
         finally
@@ -45,7 +46,7 @@ public class LogAllocationTests
     // Keeps the text of each line in a reused buffer; the lines themselves are made only when the test reads them.
     private sealed class LastLineSink : ILogTextSink
     {
-        private const int Kept = 6;
+        private const int Kept = 7;
         private readonly char[][] _lines = [.. Enumerable.Range(0, Kept).Select(_ => new char[64])];
         private readonly int[] _lengths = new int[Kept];
         private int _next;

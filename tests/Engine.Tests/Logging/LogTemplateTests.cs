@@ -23,6 +23,31 @@ public class LogTemplateTests
     };
 
     [Theory]
+    [InlineData("de-DE", "{0}")]
+    [InlineData("fr-FR", "{0:F2}")]
+    [InlineData("", "at {0:F1}!")]
+    public void A_vector_argument_reads_as_string_formatting_makes_it(string culture, string format)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var log = new Log();
+            var sink = new MemoryLogSink();
+            log.AddSink(sink);
+            var vector = new System.Numerics.Vector3(3.2f, -1234.5f, 0);
+
+            log.Info(format, vector);
+
+            Assert.Equal([string.Format(CultureInfo.CurrentCulture, format, vector)], sink.Messages);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Theory]
     [MemberData(nameof(Templates))]
     public void A_message_reads_as_string_formatting_makes_it_and_a_faulty_one_keeps_its_text_and_arguments(string format, object?[] args)
     {
