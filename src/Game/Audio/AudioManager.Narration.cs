@@ -42,7 +42,7 @@ public sealed partial class AudioManager
         }
         if (!allowRepeat && !string.IsNullOrEmpty(narratorId) && playedNarratorIds.Contains(narratorId))
         {
-            Log.Info("旁白" + audioName + "（ID：" + narratorId + "）已播放过，本次跳过");
+            Log.Info("旁白{0}（ID：{1}）已播放过，本次跳过", audioName, narratorId);
             return;
         }
         var audioIndex = IndexOfNarratorClip(audioName);

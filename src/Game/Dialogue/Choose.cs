@@ -86,10 +86,10 @@ public sealed partial class Choose : Button
         var caption = _textLabel.IsPresent() ? _textLabel.Text : "";
         if (currentOption?.onOptionSelected is not { } events)
         {
-            Log.Info("选项「" + caption + "」未绑定任何事件");
+            Log.Info("选项「{0}」未绑定任何事件", caption);
             return;
         }
-        Log.Info("触发选项「" + caption + "」绑定的事件");
+        Log.Info("触发选项「{0}」绑定的事件", caption);
         events.Invoke();
     }
 

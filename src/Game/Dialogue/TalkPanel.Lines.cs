@@ -64,11 +64,11 @@ public sealed partial class TalkPanel
         var side = line.speaker == SpeakerType.Player ? "玩家" : "NPC";
         var text = line.text ?? "";
         var shown = text.Length > LoggedTextUnits ? text[..LoggedTextUnits] : text;
-        Log.Info("[" + moment + "] 触发" + side + "对话事件：" + shown + "...");
+        Log.Info("[{0}] 触发{1}对话事件：{2}...", moment, side, shown);
         if (line.onTalkSelected is { } events)
             events.Invoke();
         else
-            Log.Warning("该" + side + "对话未绑定事件（onTalkSelected为空）");
+            Log.Warning("该{0}对话未绑定事件（onTalkSelected为空）", side);
     }
 
     private void EndNode(DialogueNode? node)

@@ -23,6 +23,9 @@ public sealed partial class NarratorTrigger : Component, IEndingSource
     private bool hasTriggered;
     private double lastTriggerTime = double.NegativeInfinity;
     private Shape? triggerCollider;
+    private string? _narratorId;
+    private string? _idName;
+    private int _idTextIndex;
     public string? _triggerTerm;
     public string? _nextTrigger;
 
@@ -72,10 +75,21 @@ public sealed partial class NarratorTrigger : Component, IEndingSource
         return NarrowManager.instance.IsPresent() && AudioManager.instance.IsPresent();
     }
 
+    // Made again only when the name or the text it is made of has changed: a zone entered again makes no new id.
+    private string NarratorId()
+    {
+        if (_narratorId is null || _idName != Name || _idTextIndex != textIndex)
+        {
+            (_idName, _idTextIndex) = (Name, textIndex);
+            _narratorId = string.Format(CultureInfo.InvariantCulture, "{0}_Text{1}", Name, textIndex);
+        }
+        return _narratorId;
+    }
+
     private void PlayNarratorWithText()
     {
         var audio = AudioManager.instance!;
-        var narratorId = string.Format(CultureInfo.InvariantCulture, "{0}_Text{1}", Name, textIndex);
+        var narratorId = NarratorId();
         if (playMode == AudioPlayMode.ByIndex)
             audio.PlayNarrator(audioIndex, textIndex, narratorId, !playOnce);
         else

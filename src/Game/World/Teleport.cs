@@ -8,7 +8,7 @@ namespace Cenyuan.Game;
 /// button door (<see cref="_isInTeaching"/>) when the interaction button is pressed inside it.
 /// After any door has acted, no door reacts until the shared cool-down has run out.
 /// </summary>
-public sealed class Teleport : Component
+public sealed partial class Teleport : Component
 {
     public Shape? teleportTrigger;
     public Shape? teleportTarget;
@@ -64,18 +64,17 @@ public sealed class Teleport : Component
 
     private void Activate(SceneObject character)
     {
-        StartSequence(DoTeleport(character));
+        StartSequence(Moves.Take().Taking(character));
         if (GameManager.Instance?._gameOverPanel is { } panel && panel.IsPresent())
             panel.ShowFullDarkThenFadeOut();
         StartCooldown(_sharedCooldownTime);
     }
 
-    private IEnumerator<Wait> DoTeleport(SceneObject character)
+    /// <summary>After the door's delay: the character stands at the centre of the target, if both are still there.</summary>
+    private void MoveHere(SceneObject character)
     {
-        if (delay > 0)
-            yield return Wait.Seconds(delay);
         if (!character.IsPresent() || teleportTarget is null)
-            yield break;
+            return;
         var centre = teleportTarget.Bounds.Center;
         var position = character.Transform.Position;
         character.Transform.Position = position with { X = centre.X, Y = centre.Y };
@@ -89,14 +88,14 @@ public sealed class Teleport : Component
         _isGlobalOnCooldown = true;
         CooldownOwner.Value = this;
         CooldownEndsAt.Value = Time.Now + seconds;
-        StartSequence(GlobalCooldownSequence(seconds));
+        StartSequence(Cooldowns.Take().Lasting(seconds));
     }
 
-    private IEnumerator<Wait> GlobalCooldownSequence(float seconds)
+    /// <summary>The cool-down is over, unless another door has started one of its own since.</summary>
+    private void EndCooldown()
     {
-        yield return Wait.Seconds(seconds);
         if (CooldownOwner.Value != this)
-            yield break;
+            return;
         _isGlobalOnCooldown = false;
         CooldownOwner.Value = null;
         Log.Info("全局传送冷却结束，可再次触发传送");

@@ -39,7 +39,7 @@ public sealed class WaitAndNarrow : Component
         isTargetIn = true;
         currentStaticTime = 0;
         triggeredStepIndex = -1;
-        Log.Info(targetTag + "进入范围，开始检测静止状态");
+        Log.Info("{0}进入范围，开始检测静止状态", targetTag);
     }
 
     public override void OnTriggerExit(Shape other)
@@ -49,7 +49,7 @@ public sealed class WaitAndNarrow : Component
         isTargetIn = false;
         currentStaticTime = 0;
         triggeredStepIndex = -1;
-        Log.Info(targetTag + "离开范围，静止时间重置");
+        Log.Info("{0}离开范围，静止时间重置", targetTag);
     }
 
     public override void OnUpdate()
@@ -116,7 +116,7 @@ public sealed class WaitAndNarrow : Component
         if (step.needDarkTransition && GameManager.Instance?._gameOverPanel is { } panel && panel.IsPresent())
         {
             panel.ShowFullDarkThenFadeOut();
-            Log.Info("旁白" + step.narratorId + "触发黑屏过渡");
+            Log.Info("旁白{0}触发黑屏过渡", step.narratorId);
         }
     }
 }
