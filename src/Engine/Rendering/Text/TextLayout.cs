@@ -10,7 +10,9 @@ namespace Cenyuan.Engine;
 /// </summary>
 public sealed class TextLayout
 {
-    private readonly List<TextLine> _lines = [];
+    // Room for the lines most texts take (a subtitle or a line of dialogue: one to four) from the
+    // start, so a label's first text costs nothing in the frame that shows it.
+    private readonly List<TextLine> _lines = new(4);
     private string _text = "";
     private float _fontSize = 32;
     private float _width;
