@@ -14,7 +14,7 @@ namespace Cenyuan;
 /// </summary>
 internal sealed class ContentPreload
 {
-    private readonly Task<(ContentLibrary Library, IReadOnlyList<SceneObject>? Roots, List<Template> Copied)> _reading;
+    private readonly Task<Reading> _reading;
     private readonly string _scene;
     private bool _rootsHandedOut;
 
@@ -26,7 +26,7 @@ internal sealed class ContentPreload
         {
             var library = ContentLibrary.Open(contentRoot, [Program.GameAssembly]);
             var roots = Read(library, scene);
-            return (library, roots, roots is null ? [] : CopyNamedTemplates(roots));
+            return new Reading(library, roots, roots is null ? [] : CopyNamedTemplates(roots));
         });
     }
 
@@ -111,4 +111,7 @@ internal sealed class ContentPreload
             return null;
         }
     }
+
+    /// <summary>What the reading hands over; a class, so its task needs no code compiled for it at start-up (a task of a struct does, on the main thread).</summary>
+    private sealed record Reading(ContentLibrary Library, IReadOnlyList<SceneObject>? Roots, List<Template> Copied);
 }

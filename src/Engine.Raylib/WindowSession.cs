@@ -63,7 +63,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
         var reading = Task.Run(() =>
         {
             var file = FontFile.Read(contentRoot);
-            return (File: file, Glyphs: GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize));
+            return new FontReading(file, GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize));
         });
         GameWindow? window;
         try
@@ -127,4 +127,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
         BeforeClose?.Invoke();
         Window.Dispose();
     }
+
+    /// <summary>The font file and its glyphs made ahead; a class, so its task needs no code compiled for it at start-up (a task of a struct does, on the main thread).</summary>
+    private sealed record FontReading(FontFile File, GlyphAtlas? Glyphs);
 }
