@@ -5,6 +5,13 @@ public sealed class RoutinePool<T>(Func<T> make) where T : Routine
 {
     private readonly List<T> _routines = [];
 
+    /// <summary>Makes routines until the pool holds <paramref name="count"/>: what a component always needs is then made with it, not at its first use.</summary>
+    public void Prepare(int count)
+    {
+        while (_routines.Count < count)
+            _routines.Add(make());
+    }
+
     /// <summary>A routine whose last run has ended, or a new one when every one is running.</summary>
     public T Take()
     {

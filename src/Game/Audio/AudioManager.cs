@@ -55,6 +55,8 @@ public sealed partial class AudioManager : Component
         }
         TakeKeptVolumes();
         PlayLoopAudio(0);
+        // A line's end starts the next queued line before it has itself ended: two at once.
+        NarratorRuns.Prepare(2);
     }
 
     public override void OnSceneLoaded(Scene scene)

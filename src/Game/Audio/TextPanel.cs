@@ -33,6 +33,8 @@ public sealed partial class TextPanel : Component
             alphaGroup = GetComponent<AlphaGroup>();
         KeepAuthoredLook();
         HideImmediately();
+        // A shown subtitle fades in, then starts its fade out while the fade in ends: two at once.
+        Fades.Prepare(2);
     }
 
     [Bindable]

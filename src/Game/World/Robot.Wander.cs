@@ -8,7 +8,10 @@ public sealed partial class Robot
 {
     private const float TurnChance = 0.7f;
 
-    private Func<bool>? _walkIsOver;
+    // Made with the robot: a new condition each walk would allocate while the level stands still.
+    private readonly Func<bool> _walkIsOver;
+
+    public Robot() => _walkIsOver = () => !isMoving || _isTalking;
 
     private IEnumerator<Wait> RandomMoveLoop()
     {
@@ -40,8 +43,6 @@ public sealed partial class Robot
             if (_isTalking)
                 continue;
             isMoving = true;
-            // Made once: a new condition each walk would allocate while the level stands still.
-            _walkIsOver ??= () => !isMoving || _isTalking;
             yield return Wait.Until(_walkIsOver);
         }
     }
