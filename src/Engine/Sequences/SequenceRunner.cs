@@ -7,8 +7,12 @@ namespace Cenyuan.Engine;
 /// </summary>
 internal sealed class SequenceRunner(World world)
 {
-    private readonly List<Sequence> _sequences = [];
-    private readonly Stack<Sequence> _ended = [];
+    // A level runs a handful of sequences at once: room for them from the start, so the first busy
+    // moment after a load grows neither list.
+    private const int Room = 16;
+
+    private readonly List<Sequence> _sequences = new(Room);
+    private readonly Stack<Sequence> _ended = new(Room);
 
     /// <summary>A sequence for a new start: one that has ended and left the list, or a new one.</summary>
     public Sequence Make(Component owner, IEnumerator<Wait> routine)
