@@ -22,7 +22,7 @@ internal static class LogLine
     public static void Append(LogText line, double time, LogLevel level, ReadOnlySpan<char> message)
     {
         line.Append('[');
-        line.AppendFormatted(time, "F3", CultureInfo.InvariantCulture);
+        LogTime.Append(line, time);
         line.Append("] ");
         line.Append(LevelName(level));
         line.Append(' ');
