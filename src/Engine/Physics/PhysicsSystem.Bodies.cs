@@ -10,6 +10,7 @@ public sealed partial class PhysicsSystem
         if (!body.IsAlive || !body.IsActiveAndEnabled)
         {
             RemoveNative(body);
+            _dropDue |= !body.IsAlive;
             return;
         }
         var transform = body.Transform;

@@ -21,6 +21,7 @@ public sealed partial class PhysicsSystem
         {
             Detach(binding);
             binding.Removed = true;
+            _dropDue = true;
             return;
         }
         var transform = shape.Transform;

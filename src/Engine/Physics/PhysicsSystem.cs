@@ -23,6 +23,9 @@ public sealed partial class PhysicsSystem
     private readonly SensorPairs _sensorPairs;
     private int _lastShapeId;
 
+    // A shape or body is gone and leaves its list after this step.
+    private bool _dropDue;
+
     internal PhysicsSystem(World world)
     {
         _world = world;
@@ -88,6 +91,9 @@ public sealed partial class PhysicsSystem
 
     private void DropRemoved()
     {
+        if (!_dropDue)
+            return;
+        _dropDue = false;
         var kept = 0;
         for (var i = 0; i < _shapes.Count; i++)
         {

@@ -19,6 +19,10 @@ internal sealed class TriggerTracker
     public void Collect(SensorPairs sensors)
     {
         _stamp++;
+        // Pairs known from the last step and seen again: when that is all of them, none ended, and
+        // the walk over every pair that looks for the ended ones is skipped.
+        var known = _pairs.Count;
+        var seenAgain = 0;
         foreach (var contact in sensors.Pairs)
         {
             if (!contact.Touching)
@@ -32,14 +36,25 @@ internal sealed class TriggerTracker
             if (idA > idB)
                 (shapeA, shapeB, idA, idB) = (shapeB, shapeA, idB, idA);
             var key = ((long)idA << 32) | (uint)idB;
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var known);
-            if (!known)
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out var exists);
+            if (!exists)
             {
-                pair = new TriggerPair(shapeA, shapeB);
+                pair = new TriggerPair(shapeA, shapeB) { Stamp = _stamp };
                 _events.Add(new TriggerEvent(key, shapeA, shapeB, true));
             }
-            pair.Stamp = _stamp;
+            else if (pair.Stamp != _stamp)
+            {
+                pair.Stamp = _stamp;
+                seenAgain++;
+            }
         }
+        if (seenAgain < known)
+            CollectEnded();
+        SortEvents(CollectionsMarshal.AsSpan(_events));
+    }
+
+    private void CollectEnded()
+    {
         foreach (var (key, pair) in _pairs)
         {
             if (pair.Stamp != _stamp)
@@ -51,7 +66,6 @@ internal sealed class TriggerTracker
         foreach (var key in _ended)
             _pairs.Remove(key);
         _ended.Clear();
-        SortEvents(CollectionsMarshal.AsSpan(_events));
     }
 
     /// <summary>

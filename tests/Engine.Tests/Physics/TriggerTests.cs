@@ -230,6 +230,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Leaving_one_area_while_every_piece_of_a_capsule_stays_in_another_reports_that_leave()
+    {
+        _scene.Zone("room", Vector2.Zero, new Vector2(10f, 10f));
+        _scene.Zone("mat", Vector2.Zero, new Vector2(2f, 2f));
+        var body = Mover(PhysicsBodyType.Dynamic, Vector2.Zero, Vector2.Zero);
+        _scene.Steps(2);
+        _scene.Journal.Clear();
+
+        // The capsule's three pieces all stay in the room: the room's overlap is seen three times.
+        body.Transform.Position = new Vector3(3f, 0f, 0f);
+        _scene.Steps(2);
+
+        Assert.Equal(["mat leave player", "player leave mat"], _scene.Journal);
+    }
+
+    [Fact]
     public void A_teleport_by_code_into_and_out_of_a_trigger_reports_at_the_next_step()
     {
         _scene.Zone("target", new Vector2(20f, 0f), new Vector2(2f, 2f));
