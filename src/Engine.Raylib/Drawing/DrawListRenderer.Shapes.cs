@@ -9,9 +9,8 @@ internal sealed partial class DrawListRenderer
     private static void Rectangle(in DrawCommand c, in Matrix3x2 m)
     {
         var r = c.Rect;
-        var color = Vertices.ToNative(c.Color);
-        Vertices.Begin(0);
-        Vertices.Quad(P(r.X, r.Y, m), P(r.XMax, r.Y, m), P(r.XMax, r.YMax, m), P(r.X, r.YMax, m), color, color, color, color);
+        Vertices.Begin(0, Vertices.ToNative(c.Color));
+        Vertices.Quad(P(r.X, r.Y, m), P(r.XMax, r.Y, m), P(r.XMax, r.YMax, m), P(r.X, r.YMax, m));
         Vertices.End();
     }
 
@@ -21,8 +20,12 @@ internal sealed partial class DrawListRenderer
         // The top colour goes to the visual top: the larger y in the world, the smaller on the canvas.
         var atMinY = Vertices.ToNative(_yUp ? c.Color2 : c.Color);
         var atMaxY = Vertices.ToNative(_yUp ? c.Color : c.Color2);
-        Vertices.Begin(0);
-        Vertices.Quad(P(r.X, r.Y, m), P(r.XMax, r.Y, m), P(r.XMax, r.YMax, m), P(r.X, r.YMax, m), atMinY, atMinY, atMaxY, atMaxY);
+        Vertices.Begin(0, atMinY);
+        Vertices.Put(P(r.X, r.Y, m));
+        Vertices.Put(P(r.XMax, r.Y, m));
+        Vertices.Color(atMaxY);
+        Vertices.Put(P(r.XMax, r.YMax, m));
+        Vertices.Put(P(r.X, r.YMax, m));
         Vertices.End();
     }
 
@@ -31,15 +34,14 @@ internal sealed partial class DrawListRenderer
         var centre = c.Rect.Centre;
         var radii = c.Rect.Size * 0.5f;
         var segments = Vertices.Segments(Math.Max(radii.X, radii.Y) * Vertices.ScaleOf(m), 12, 128);
-        var color = Vertices.ToNative(c.Color);
+        var directions = CurveDirections.Turn(segments);
         var middle = Vector2.Transform(centre, m);
         var previous = P(centre.X + radii.X, centre.Y, m);
-        Vertices.Begin(0);
+        Vertices.Begin(0, Vertices.ToNative(c.Color));
         for (var i = 1; i <= segments; i++)
         {
-            var angle = MathF.Tau * i / segments;
-            var next = P(centre.X + radii.X * MathF.Cos(angle), centre.Y + radii.Y * MathF.Sin(angle), m);
-            Vertices.Triangle(middle, previous, next, color);
+            var next = P(centre.X + radii.X * directions[i].X, centre.Y + radii.Y * directions[i].Y, m);
+            Vertices.Triangle(middle, previous, next);
             previous = next;
         }
         Vertices.End();
@@ -55,22 +57,22 @@ internal sealed partial class DrawListRenderer
             return;
         }
         var perCorner = Vertices.Segments(radius * Vertices.ScaleOf(m), 2, 24);
-        var color = Vertices.ToNative(c.Color);
+        var directions = CurveDirections.Corners(perCorner);
         var middle = Vector2.Transform(r.Centre, m);
         // Corner centres counter-clockwise from the max-x, max-y corner, each with its quarter turn.
         Span<Vector2> corners = [new(r.XMax - radius, r.YMax - radius), new(r.X + radius, r.YMax - radius), new(r.X + radius, r.Y + radius), new(r.XMax - radius, r.Y + radius)];
         var first = Vector2.Zero;
         var previous = Vector2.Zero;
         var started = false;
-        Vertices.Begin(0);
+        Vertices.Begin(0, Vertices.ToNative(c.Color));
         for (var corner = 0; corner < 4; corner++)
         {
             for (var s = 0; s <= perCorner; s++)
             {
-                var angle = MathF.PI * 0.5f * (corner + (float)s / perCorner);
-                var point = P(corners[corner].X + radius * MathF.Cos(angle), corners[corner].Y + radius * MathF.Sin(angle), m);
+                var direction = directions[corner * (perCorner + 1) + s];
+                var point = P(corners[corner].X + radius * direction.X, corners[corner].Y + radius * direction.Y, m);
                 if (started)
-                    Vertices.Triangle(middle, previous, point, color);
+                    Vertices.Triangle(middle, previous, point);
                 else
                 {
                     first = point;
@@ -79,7 +81,7 @@ internal sealed partial class DrawListRenderer
                 previous = point;
             }
         }
-        Vertices.Triangle(middle, previous, first, color);
+        Vertices.Triangle(middle, previous, first);
         Vertices.End();
     }
 
@@ -91,9 +93,8 @@ internal sealed partial class DrawListRenderer
         if (along.LengthSquared() < 1e-12f)
             return;
         var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (c.Size * 0.5f);
-        var color = Vertices.ToNative(c.Color);
-        Vertices.Begin(0);
-        Vertices.Quad(Vector2.Transform(from + side, m), Vector2.Transform(to + side, m), Vector2.Transform(to - side, m), Vector2.Transform(from - side, m), color, color, color, color);
+        Vertices.Begin(0, Vertices.ToNative(c.Color));
+        Vertices.Quad(Vector2.Transform(from + side, m), Vector2.Transform(to + side, m), Vector2.Transform(to - side, m), Vector2.Transform(from - side, m));
         Vertices.End();
     }
 
@@ -111,7 +112,7 @@ internal sealed partial class DrawListRenderer
                 return;
             texture = native.Id;
         }
-        Vertices.Begin(texture);
+        Vertices.Begin(texture, color);
         for (var i = 0; i + 2 < indices.Length; i += 3)
         {
             for (var corner = 0; corner < 4; corner++)
@@ -120,7 +121,7 @@ internal sealed partial class DrawListRenderer
                 var uv = texCoords[index];
                 if (upsideDown)
                     uv.Y = 1 - uv.Y;
-                Vertices.Put(Vector2.Transform(vertices[index], m), uv, color);
+                Vertices.Put(Vector2.Transform(vertices[index], m), uv);
             }
         }
         Vertices.End();
@@ -146,9 +147,9 @@ internal sealed partial class DrawListRenderer
         var r = c.Rect;
         // Visual corners: top-left, top-right, bottom-right, bottom-left.
         float top = _yUp ? r.YMax : r.Y, bottom = _yUp ? r.Y : r.YMax;
-        Vertices.Begin(native.Id);
+        Vertices.Begin(native.Id, Vertices.ToNative(c.Color));
         Vertices.Quad(P(r.X, top, m), P(r.XMax, top, m), P(r.XMax, bottom, m), P(r.X, bottom, m),
-            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), Vertices.ToNative(c.Color));
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
         Vertices.End();
     }
 }

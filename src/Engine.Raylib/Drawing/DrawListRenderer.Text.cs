@@ -21,13 +21,12 @@ internal sealed partial class DrawListRenderer
             if (_baseClip is { } window && Bounds(Extent(layout), toTarget).Intersect(window).IsEmpty)
                 return;
         }
-        var color = Vertices.ToNative(c.Color);
-        Vertices.Begin(font.Native.Texture.Id);
+        Vertices.Begin(font.Native.Texture.Id, Vertices.ToNative(c.Color));
         if (layout is not null)
         {
             var text = layout.Text.AsSpan();
             foreach (var line in layout.Lines)
-                Line(font, text.Slice(line.Start, line.Length), line.Position, layout.FontSize, layout.LineAdvance / Math.Max(layout.LineSpacing, 1e-4f), toTarget, color);
+                Line(font, text.Slice(line.Start, line.Length), line.Position, layout.FontSize, layout.LineAdvance / Math.Max(layout.LineSpacing, 1e-4f), toTarget);
         }
         else
         {
@@ -38,7 +37,7 @@ internal sealed partial class DrawListRenderer
             {
                 var end = text.IndexOf('\n');
                 var line = end < 0 ? text : text[..end];
-                Line(font, line, new Vector2(0, y), c.Size, lineHeight, toTarget, color);
+                Line(font, line, new Vector2(0, y), c.Size, lineHeight, toTarget);
                 if (end < 0)
                     break;
                 text = text[(end + 1)..];
@@ -63,7 +62,7 @@ internal sealed partial class DrawListRenderer
         return Rect.FromMinMax(min - margin, max + margin);
     }
 
-    private static unsafe void Line(FontFace font, ReadOnlySpan<char> text, Vector2 position, float size, float lineHeight, in Matrix3x2 m, Raylib_cs.Color color)
+    private static unsafe void Line(FontFace font, ReadOnlySpan<char> text, Vector2 position, float size, float lineHeight, in Matrix3x2 m)
     {
         var native = font.Native;
         var scale = size / native.BaseSize;
@@ -96,7 +95,7 @@ internal sealed partial class DrawListRenderer
                 Vertices.Quad(
                     Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x0 + w, y0), m),
                     Vector2.Transform(new Vector2(x0 + w, y0 + h), m), Vector2.Transform(new Vector2(x0, y0 + h), m),
-                    new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+                    new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
             }
             // The advance layout measured with, so the glyphs land where the lines were broken.
             pen += font.Advance(codepoint, size);

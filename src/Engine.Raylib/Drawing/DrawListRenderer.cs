@@ -80,9 +80,9 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
         DrawCalls.Blend(false);
         UseMaterial(material);
         float v0 = upsideDown ? 1 : 0, v1 = upsideDown ? 0 : 1;
-        Vertices.Begin(native.Id);
+        Vertices.Begin(native.Id, Vertices.ToNative(Color.White));
         Vertices.Quad(destination.Min, new Vector2(destination.XMax, destination.Y), destination.Max, new Vector2(destination.X, destination.YMax),
-            new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1), Vertices.ToNative(Color.White));
+            new Vector2(0, v0), new Vector2(1, v0), new Vector2(1, v1), new Vector2(0, v1));
         Vertices.End();
         UseMaterial(null);
         DrawCalls.Flush();

@@ -195,9 +195,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (background.A <= 0)
             return;
-        var color = Vertices.ToNative(background);
-        Vertices.Begin(0);
-        Vertices.Quad(viewport.Min, new Vector2(viewport.XMax, viewport.Y), viewport.Max, new Vector2(viewport.X, viewport.YMax), color, color, color, color);
+        Vertices.Begin(0, Vertices.ToNative(background));
+        Vertices.Quad(viewport.Min, new Vector2(viewport.XMax, viewport.Y), viewport.Max, new Vector2(viewport.X, viewport.YMax));
         Vertices.End();
     }
 

@@ -6,63 +6,81 @@ namespace Cenyuan.Engine.Raylib;
 /// <summary>
 /// Emits quads into raylib's batch; positions are transformed here, on the CPU. Everything is a
 /// quad (a triangle repeats its last corner): rlgl keeps a texture switch only within quads mode.
+/// rlgl gives each vertex the colour and texture coordinate set last, so a run of vertices that
+/// share them sets them once (<see cref="Color"/>, <see cref="Uv"/>) and then sends positions alone.
 /// </summary>
 internal static class Vertices
 {
+    private static Raylib_cs.Color _color;
+    private static Vector2 _uv;
+
     public static Raylib_cs.Color ToNative(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     private static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
-    /// <summary>Starts quads sampling a texture; 0 is raylib's white texture (untextured).</summary>
-    public static void Begin(uint texture)
+    /// <summary>Starts quads sampling a texture (0 is raylib's white texture: untextured), in a colour, at texture coordinate 0, 0.</summary>
+    public static void Begin(uint texture, Raylib_cs.Color color)
     {
         var id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
         DrawCalls.Recording?.BeginQuads(id);
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Quads);
+        Color(color);
+        Uv(Vector2.Zero);
     }
 
     public static void End() => Rlgl.End();
 
-    public static void Put(Vector2 p, Raylib_cs.Color c)
+    /// <summary>The colour of the vertices that follow.</summary>
+    public static void Color(Raylib_cs.Color c)
     {
-        DrawCalls.Recording?.Vertex(p, Vector2.Zero, c);
+        _color = c;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(0, 0);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    public static void Put(Vector2 p, Vector2 uv, Raylib_cs.Color c)
+    /// <summary>The texture coordinate of the vertices that follow.</summary>
+    public static void Uv(Vector2 uv)
     {
-        DrawCalls.Recording?.Vertex(p, uv, c);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        _uv = uv;
         Rlgl.TexCoord2f(uv.X, uv.Y);
+    }
+
+    /// <summary>A vertex in the colour and at the texture coordinate set last.</summary>
+    public static void Put(Vector2 p)
+    {
+        DrawCalls.Recording?.Vertex(p, _uv, _color);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>A quad given corner by corner, in order around it.</summary>
-    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Raylib_cs.Color ca, Raylib_cs.Color cb, Raylib_cs.Color cc, Raylib_cs.Color cd)
+    public static void Put(Vector2 p, Vector2 uv)
     {
-        Put(a, ca);
-        Put(b, cb);
-        Put(c, cc);
-        Put(d, cd);
+        Uv(uv);
+        Put(p);
     }
 
-    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud, Raylib_cs.Color color)
+    /// <summary>A quad given corner by corner, in order around it, in the colour set last.</summary>
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        Put(a, ua, color);
-        Put(b, ub, color);
-        Put(c, uc, color);
-        Put(d, ud, color);
+        Put(a);
+        Put(b);
+        Put(c);
+        Put(d);
     }
 
-    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Raylib_cs.Color color)
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
-        Put(a, color);
-        Put(b, color);
-        Put(c, color);
-        Put(c, color);
+        Put(a, ua);
+        Put(b, ub);
+        Put(c, uc);
+        Put(d, ud);
+    }
+
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        Put(a);
+        Put(b);
+        Put(c);
+        Put(c);
     }
 
     /// <summary>How many segments make a curve of this radius (in target pixels) look round.</summary>
