@@ -181,6 +181,36 @@ public class CullingTests : IDisposable
         Assert.Equal(expected, Names(view.World));
     }
 
+    private static readonly Dictionary<string, Action<ShapeRenderer>> _moves = new()
+    {
+        ["nothing moved"] = _ => { },
+        ["the shape moved"] = s => s.Transform.LocalPosition = new Vector3(2, -1, 0),
+        ["the shape turned"] = s => s.Transform.LocalEulerAngles = new Vector3(0, 0, 30),
+        ["the shape scaled"] = s => s.Transform.LocalScale = new Vector3(2, 3, 1),
+        ["the parent moved"] = s => s.Transform.Parent!.LocalPosition = new Vector3(-1, 1, 0),
+        ["the parent mirrored"] = s => s.Transform.Parent!.LocalEulerAngles = new Vector3(0, 180, 0),
+    };
+
+    public static TheoryData<string> Moves => [.. _moves.Keys];
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void A_shape_that_stood_still_is_drawn_where_it_stands_in_each_frame(string move)
+    {
+        AddCamera();
+        var shape = Square(World, 1, 1, parent: World.CreateObject("parent"));
+        var builder = new FrameBuilder(World);
+        builder.Build();
+
+        _moves[move](shape);
+        var second = builder.Build().Cameras[0].World.Commands[0].Transform;
+        var third = builder.Build().Cameras[0].World.Commands[0].Transform;
+
+        var placement = DrawMatrix.FromWorld(shape.Transform.LocalToWorld);
+        Assert.Equal(placement, second);
+        Assert.Equal(placement, third);
+    }
+
     [Fact]
     public void Culling_keeps_the_order_of_what_is_drawn_by_order_value_then_tree_position()
     {

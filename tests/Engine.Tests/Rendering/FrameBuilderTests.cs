@@ -49,6 +49,21 @@ public class FrameBuilderTests : IDisposable
     }
 
     [Fact]
+    public void Orders_at_the_ends_of_their_range_sort_as_numbers_and_equal_ones_by_tree_position()
+    {
+        AddCamera();
+        AddShape("xxxx", order: int.MaxValue);
+        AddShape("x", order: int.MinValue);
+        AddShape("xxx", order: 0);
+        AddShape("xx", order: -1);
+        AddShape("xxxxx", order: int.MaxValue);
+
+        var frame = new FrameBuilder(World).Build();
+
+        Assert.Equal(["x", "xx", "xxx", "xxxx", "xxxxx"], Drawn(frame.Cameras[0]));
+    }
+
+    [Fact]
     public void Inactive_objects_disabled_drawables_and_layers_outside_the_mask_are_not_drawn()
     {
         AddCamera(mask: 1 << 0 | 1 << 3);

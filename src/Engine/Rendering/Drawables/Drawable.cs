@@ -28,6 +28,9 @@ public abstract class Drawable : Component, IWorldDrawable
 
     public abstract void Draw(DrawList list);
 
+    /// <summary>Draws with a placement known to be the object's (<see cref="WorldMatrix"/>), kept by the frame while the object stands still.</summary>
+    internal virtual void Draw(DrawList list, in Matrix3x2 placement) => Draw(list);
+
     /// <inheritdoc cref="IWorldDrawable.TryGetWorldBounds"/>
     public virtual bool TryGetWorldBounds(out Rect bounds)
     {

@@ -57,9 +57,10 @@ public sealed class ShapeRenderer : Drawable
     private Vector2[] _cutPoints = [];
     private int[] _triangles = [];
 
-    public override void Draw(DrawList list)
+    public override void Draw(DrawList list) => Draw(list, WorldMatrix);
+
+    internal override void Draw(DrawList list, in Matrix3x2 transform)
     {
-        var transform = WorldMatrix;
         var rect = Rect.FromCentre(Vector2.Zero, Size);
         switch (Shape)
         {

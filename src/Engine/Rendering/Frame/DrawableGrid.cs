@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Cenyuan.Engine;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Cenyuan.Engine;
 /// while its transform (or a parent's) and its own bounds stay as they were when the grid was
 /// built: the transform tells the grid of a move, a drawable of a change of its size. From then on
 /// it is loose and tested every frame until the grid is built again; so are drawables that cannot
-/// tell of their changes and those that answer no box.
+/// tell of their changes and those that answer no box. A still drawable's placement is kept too,
+/// so drawing it does not reach for its transform.
 /// </summary>
 internal sealed class DrawableGrid
 {
@@ -16,6 +19,7 @@ internal sealed class DrawableGrid
     private readonly List<int> _loose = [];
     private readonly List<int>[] _columns = new List<int>[Columns];
     private Rect[] _bounds = [];
+    private Matrix3x2[] _placements = [];
     private bool[] _isLoose = [];
     private int[] _stamps = [];
     private int[] _nextOnTransform = [];
@@ -54,6 +58,7 @@ internal sealed class DrawableGrid
         {
             var size = Math.Max(count, _bounds.Length * 2);
             _bounds = new Rect[size];
+            _placements = new Matrix3x2[size];
             _isLoose = new bool[size];
             _stamps = new int[size];
             _nextOnTransform = new int[size];
@@ -83,7 +88,9 @@ internal sealed class DrawableGrid
         {
             if (_isLoose[i])
                 continue;
-            Claim(((Component)drawables[i]).Transform, i);
+            var transform = ((Component)drawables[i]).Transform;
+            _placements[i] = DrawMatrix.FromWorld(transform.LocalToWorld);
+            Claim(transform, i);
             var (first, last) = ColumnsOf(_bounds[i]);
             for (var c = first; c <= last; c++)
                 _columns[c].Add(i);
@@ -106,6 +113,18 @@ internal sealed class DrawableGrid
                     into.Add(i);
             }
         }
+    }
+
+    /// <summary>The placement of a drawable that has stood still since the grid was built.</summary>
+    public bool TryGetPlacement(int drawable, out Matrix3x2 placement)
+    {
+        if (drawable < _isLoose.Length && !_isLoose[drawable])
+        {
+            placement = _placements[drawable];
+            return true;
+        }
+        placement = default;
+        return false;
     }
 
     /// <summary>The drawables on a transform that moved (or whose own bounds changed) are tested every frame from now on.</summary>

@@ -18,14 +18,14 @@ public sealed class FrameBuilder(World world)
 
     // Cached delegates: List.Sort with a comparer makes a new delegate on every call.
     private static readonly Comparison<Entry<Camera>> _cameraOrder = Compare;
-    private static readonly Comparison<Entry<IWorldDrawable>> _drawableOrder = Compare;
     private static readonly Comparison<Entry<IUiLayer>> _layerOrder = Compare;
 
     private readonly RenderFrame _frame = new();
     private readonly List<CameraView> _views = [];
     private readonly List<Entry<Camera>> _cameras = [];
     private readonly List<Entry<IWorldDrawable>> _drawables = [];
-    private readonly List<Entry<IWorldDrawable>> _seen = [];
+    private readonly List<int>[] _drawablesByLayer = NewLayerLists();
+    private readonly List<long> _seen = [];
     private readonly List<IWorldDrawable> _walked = [];
     private readonly DrawableGrid _grid = new();
     private readonly List<int> _near = [];
@@ -87,6 +87,8 @@ public sealed class FrameBuilder(World world)
         _drawables.Clear();
         _walked.Clear();
         _layers.Clear();
+        foreach (var onLayer in _drawablesByLayer)
+            onLayer.Clear();
         _treeIndex = 0;
         VisitRoots(world.Scenes.ActiveScene.RootObjects);
         VisitRoots(world.Scenes.KeptScene.RootObjects);
@@ -125,6 +127,7 @@ public sealed class FrameBuilder(World world)
             var index = _treeIndex++;
             if (component is IWorldDrawable drawable)
             {
+                _drawablesByLayer[obj.Layer].Add(_drawables.Count);
                 _drawables.Add(new Entry<IWorldDrawable>(0, index, obj.Layer, drawable));
                 _walked.Add(drawable);
             }
@@ -256,17 +259,18 @@ public sealed class FrameBuilder(World world)
         list.Clear();
         Gather(camera, layer, culls, sight);
         list.PushMaterial(material);
-        foreach (var entry in _seen)
+        foreach (var key in _seen)
         {
+            var drawable = Seen(key);
             try
             {
-                entry.Item.Draw(list);
+                Draw(list, key, drawable);
             }
             catch (Exception e)
             {
                 list.ResetState();
                 list.PushMaterial(material);
-                Report(entry.Item, e);
+                Report(drawable, e);
             }
         }
         list.PopMaterial();
@@ -281,42 +285,53 @@ public sealed class FrameBuilder(World world)
         list.Clear();
         Gather(camera, -1, culls, sight);
         var wanted = 0;
-        foreach (var entry in _seen)
+        foreach (var key in _seen)
         {
-            var material = entry.Item is Drawable drawable ? drawable.Material : null;
+            var item = Seen(key);
+            var material = item is Drawable drawable ? drawable.Material : null;
             try
             {
                 if (material is null)
                 {
-                    entry.Item.Draw(list);
+                    Draw(list, key, item);
                 }
                 else
                 {
                     wanted |= LayersRead(material);
                     list.PushMaterial(material);
-                    entry.Item.Draw(list);
+                    Draw(list, key, item);
                     list.PopMaterial();
                 }
             }
             catch (Exception e)
             {
                 list.ResetState();
-                Report(entry.Item, e);
+                Report(item, e);
             }
         }
         return wanted;
+    }
+
+    /// <summary>A drawable that stood still since the walk is drawn where the walk found it, without a look at its transform.</summary>
+    private void Draw(DrawList list, long key, IWorldDrawable item)
+    {
+        if (item is Drawable drawable && _grid.TryGetPlacement((int)key, out var placement))
+            drawable.Draw(list, placement);
+        else
+            item.Draw(list);
     }
 
     /// <summary>The drawables in sight on the camera's layers (or only on <paramref name="onlyLayer"/>), sorted, into the seen list.</summary>
     private void Gather(Camera camera, int onlyLayer, bool culls, in Rect sight)
     {
         _seen.Clear();
+        var drawables = CollectionsMarshal.AsSpan(_drawables);
         if (!culls)
         {
-            foreach (var entry in _drawables)
+            for (var i = 0; i < drawables.Length; i++)
             {
-                if (Shows(camera, onlyLayer, entry))
-                    _seen.Add(entry with { Order = Order(entry.Item) });
+                if (Shows(camera, onlyLayer, drawables[i]))
+                    _seen.Add(Key(Order(drawables[i].Item), i));
             }
         }
         else
@@ -326,19 +341,23 @@ public sealed class FrameBuilder(World world)
             _grid.Near(sight, _near);
             foreach (var i in _near)
             {
-                var entry = _drawables[i];
-                if (Shows(camera, onlyLayer, entry))
-                    _seen.Add(entry with { Order = Order(entry.Item) });
+                if (Shows(camera, onlyLayer, drawables[i]))
+                    _seen.Add(Key(Order(drawables[i].Item), i));
             }
             foreach (var i in _grid.Loose)
             {
-                var entry = _drawables[i];
-                if (Shows(camera, onlyLayer, entry) && InSight(entry.Item, sight))
-                    _seen.Add(entry with { Order = Order(entry.Item) });
+                if (Shows(camera, onlyLayer, drawables[i]) && InSight(drawables[i].Item, sight))
+                    _seen.Add(Key(Order(drawables[i].Item), i));
             }
         }
-        CollectionsMarshal.AsSpan(_seen).Sort(_drawableOrder);
+        // By order, then tree position: the drawables are listed in tree order.
+        CollectionsMarshal.AsSpan(_seen).Sort();
     }
+
+    private IWorldDrawable Seen(long key) => _drawables[(int)key].Item;
+
+    /// <summary>A sort key of the order (high half, signed) and the drawable's place in the tree (low half).</summary>
+    private static long Key(int order, int index) => ((long)order << 32) | (uint)index;
 
     private static bool Shows(Camera camera, int onlyLayer, in Entry<IWorldDrawable> entry) =>
         onlyLayer >= 0 ? entry.Layer == onlyLayer : camera.DrawsLayer(entry.Layer);
@@ -360,10 +379,11 @@ public sealed class FrameBuilder(World world)
     /// <summary>Whether a drawable on the layer meets the sight (any, when the camera does not cull).</summary>
     internal bool AnyInSight(int layer, bool culls, in Rect sight)
     {
-        foreach (var entry in _drawables)
+        if ((uint)layer >= (uint)_drawablesByLayer.Length)
+            return false;
+        foreach (var i in _drawablesByLayer[layer])
         {
-            if (entry.Layer != layer)
-                continue;
+            var entry = _drawables[i];
             try
             {
                 if (!culls || !entry.Item.TryGetWorldBounds(out var bounds) || WorldBounds.Overlap(bounds, sight))
@@ -415,16 +435,17 @@ public sealed class FrameBuilder(World world)
             var list = picture.World;
             list.Clear();
             Gather(camera, layer, culls, sight);
-            foreach (var entry in _seen)
+            foreach (var key in _seen)
             {
+                var drawable = Seen(key);
                 try
                 {
-                    entry.Item.Draw(list);
+                    Draw(list, key, drawable);
                 }
                 catch (Exception e)
                 {
                     list.ResetState();
-                    Report(entry.Item, e);
+                    Report(drawable, e);
                 }
             }
             view.LayerPictureList.Add(picture);
@@ -457,6 +478,14 @@ public sealed class FrameBuilder(World world)
             view.Intermediates[slot] = existing = new RenderTexture($"{camera.Name} picture {slot}", width, height);
         }
         return existing;
+    }
+
+    private static List<int>[] NewLayerLists()
+    {
+        var lists = new List<int>[PhysicsLayers.Count];
+        for (var i = 0; i < lists.Length; i++)
+            lists[i] = [];
+        return lists;
     }
 
     private void Report(object drawer, Exception e)
