@@ -45,6 +45,9 @@ internal static class JitProfile
         _saving = Task.Run(() => ProfileOptimization.StartProfile(null));
     }
 
-    /// <summary>Waits until a record that <see cref="Save"/> began is written, so the process never ends halfway through it.</summary>
-    public static void WaitForSave() => _saving.GetAwaiter().GetResult();
+    /// <summary>
+    /// Waits until a record that <see cref="Save"/> began is written, so the process never ends
+    /// halfway through it. The record is an aid the game can do without: its failure is not the run's.
+    /// </summary>
+    public static void WaitForSave() => _saving.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
 }

@@ -39,6 +39,15 @@ public class ExecutableTests
         Assert.Equal(["headless.jitprofile"], result.CacheFiles);
     }
 
+    [WindowFact]
+    public void A_window_run_writes_the_record_of_its_start_while_its_window_closes_and_waits_for_it_before_it_ends()
+    {
+        var result = WindowProcess.RunGame("--frames", "1", "--size", "960x540", "--content", Content, "--prefs", TempFile());
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(["window.jitprofile"], result.CacheFiles);
+    }
+
     [Fact]
     public void An_input_script_plays_in_game_time_and_can_quit()
     {
