@@ -10,7 +10,8 @@ namespace Cenyuan.Engine.Raylib;
 /// and decoded once; each voice gets a sound of its own, cut to start at its offset, and a
 /// looping voice starts again from the beginning when it ends. The engine's audio model decides
 /// what is playing; this only makes it heard. A voice is kept by value, so starting one (every
-/// footstep) allocates nothing once the table has room.
+/// footstep) allocates nothing once the table has room. Long loops (the music) are streamed
+/// instead (<see cref="StreamedLoops"/>).
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -19,12 +20,19 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly HashSet<string> _failed = [];
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<int> _finished = [];
+    private readonly StreamedLoops _streamed;
     private int _nextVoice = 1;
 
-    internal RaylibAudioOutput(Log log) => _log = log;
+    internal RaylibAudioOutput(Log log)
+    {
+        _log = log;
+        _streamed = new StreamedLoops(log);
+    }
 
     public int Start(AudioClip clip, float offset, float volume, bool loop)
     {
+        if (clip.Path is { } streamed && StreamedLoops.Streams(clip, loop))
+            return _streamed.Start(_nextVoice, streamed, offset, volume) ? _nextVoice++ : 0;
         if (clip.Path is not { } path || !TryGetWave(path, out var wave))
             return 0;
         var startFrame = (int)(Math.Max(0, offset) * wave.SampleRate);
@@ -46,6 +54,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Stop(int voice)
     {
+        _streamed.Stop(voice);
         if (_voices.Remove(voice, out var v))
         {
             RL.StopSound(v.Sound);
@@ -55,6 +64,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Pause(int voice)
     {
+        _streamed.Pause(voice);
         ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
         if (!Unsafe.IsNullRef(ref v) && !v.Paused)
         {
@@ -65,6 +75,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Resume(int voice)
     {
+        _streamed.Resume(voice);
         ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
         if (!Unsafe.IsNullRef(ref v) && v.Paused)
         {
@@ -75,6 +86,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void SetVolume(int voice, float volume)
     {
+        _streamed.SetVolume(voice, volume);
         ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, voice);
         if (!Unsafe.IsNullRef(ref v))
         {
@@ -83,9 +95,10 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    /// <summary>Once per frame: restarts looping voices that reached their end and frees the finished ones.</summary>
+    /// <summary>Once per frame: restarts looping voices that reached their end, frees the finished ones and feeds the streams.</summary>
     public void Update()
     {
+        _streamed.Update();
         foreach (var id in _voices.Keys)
         {
             ref var voice = ref CollectionsMarshal.GetValueRefOrNullRef(_voices, id);
@@ -145,6 +158,7 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public void Dispose()
     {
+        _streamed.Dispose();
         foreach (var voice in _voices.Values)
             RL.UnloadSound(voice.Sound);
         _voices.Clear();
