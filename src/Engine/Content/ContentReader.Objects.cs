@@ -241,6 +241,39 @@ internal sealed partial class ContentReader
         }
     }
 
+    /// <summary>
+    /// Sets the plain values that most fields hold (a float, an int, a bool, a 2D vector, a colour)
+    /// written as they should be, without boxing them; false for anything else, which is then
+    /// read the general way (and its faults reported there).
+    /// </summary>
+    private static bool TrySetPlain(object target, ContentSlot field, JsonNode value)
+    {
+        var member = field.Member;
+        switch (field.Shape.Kind)
+        {
+            case ValueKind.Float when value.Kind == JsonKind.Number && member.Type == typeof(float) && Math.Abs(value.Number) <= float.MaxValue:
+                return member.TrySet(target, (float)value.Number);
+            case ValueKind.Integer when value.Kind == JsonKind.Number && value.IsInteger && member.Type == typeof(int) && value.Integer is >= int.MinValue and <= int.MaxValue:
+                return member.TrySet(target, (int)value.Integer);
+            case ValueKind.Bool when value.IsBool:
+                return member.TrySet(target, value.Kind == JsonKind.True);
+            case ValueKind.Vector2 when value.Kind == JsonKind.Array && value.Items.Length == 2:
+                var vector = Vector2.Zero;
+                var i = 0;
+                foreach (var item in value.Items)
+                {
+                    if (item.Kind != JsonKind.Number || Math.Abs(item.Number) > float.MaxValue)
+                        return false;
+                    vector[i++] = (float)item.Number;
+                }
+                return member.TrySet(target, vector);
+            case ValueKind.Color when value.Kind == JsonKind.String && Color.TryParseHex(value.Text!, out var color):
+                return member.TrySet(target, color);
+            default:
+                return false;
+        }
+    }
+
     private static bool MayBeNull(ContentMember member) => member.Member switch
     {
         FieldInfo f => new NullabilityInfoContext().Create(f).WriteState != NullabilityState.NotNull,
@@ -259,10 +292,12 @@ internal sealed partial class ContentReader
             Fault(value, $"\"{field.Name}\" is a list and cannot be null; write [] for none");
             return;
         }
-        if (!TryRead(value, field.Shape, field.Name, out var result))
-            return;
         try
         {
+            if (TrySetPlain(target, field, value))
+                return;
+            if (!TryRead(value, field.Shape, field.Name, out var result))
+                return;
             field.Member.SetValue(target, result);
         }
         catch (Exception e) when (e is TargetInvocationException or ArgumentException)

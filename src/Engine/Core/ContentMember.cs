@@ -18,6 +18,7 @@ public sealed class ContentMember
     private int _uses;
     private bool _compiled;
     private Action<object, object?>? _setter;
+    private Delegate? _typedSetter;
     private Func<object, object?>? _getter;
 
     private ContentMember(FieldInfo field)
@@ -89,6 +90,26 @@ public sealed class ContentMember
         }
     }
 
+    /// <summary>
+    /// Sets a struct member of type <typeparamref name="T"/> without a box once its accessors are
+    /// compiled; false (and nothing set or counted) before that, or for a member of another type:
+    /// the caller then sets it through <see cref="SetValue"/>. Exceptions come as from there.
+    /// </summary>
+    internal bool TrySet<T>(object target, T value) where T : struct
+    {
+        if (_typedSetter is not Action<object, T> setter)
+            return false;
+        try
+        {
+            setter(target, value);
+        }
+        catch (Exception e)
+        {
+            throw new TargetInvocationException(e);
+        }
+        return true;
+    }
+
     private void CountUse()
     {
         if (_compiled || ++_uses < UsesBeforeCompiling)
@@ -96,6 +117,8 @@ public sealed class ContentMember
         _compiled = true;
         _setter = MemberAccessors.Setter(Member);
         _getter = MemberAccessors.Getter(Member);
+        if (Type.IsValueType && Nullable.GetUnderlyingType(Type) is null)
+            _typedSetter = MemberAccessors.TypedSetter(Member);
     }
 
     /// <summary>The type a struct member's value is boxed as (a nullable's is its underlying type's); null for other members.</summary>

@@ -37,6 +37,35 @@ internal static class MemberAccessors
         return method.CreateDelegate<Action<object, object?>>();
     }
 
+    /// <summary>
+    /// A setter taking the value as the member's own type (an <c>Action&lt;object, T&gt;</c>), so a
+    /// struct value is stored without a box; null when the member must use reflection.
+    /// </summary>
+    public static Delegate? TypedSetter(MemberInfo member)
+    {
+        if (member.DeclaringType is not { IsValueType: false } owner)
+            return null;
+        var type = member switch
+        {
+            FieldInfo field => field.FieldType,
+            PropertyInfo { SetMethod: not null } property => property.PropertyType,
+            _ => null,
+        };
+        if (type is null)
+            return null;
+        var method = new DynamicMethod("set_" + member.Name, null, [typeof(object), type], owner, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_1);
+        if (member is FieldInfo stored)
+            il.Emit(OpCodes.Stfld, stored);
+        else
+            il.Emit(OpCodes.Callvirt, ((PropertyInfo)member).SetMethod!);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate(typeof(Action<,>).MakeGenericType(typeof(object), type));
+    }
+
     /// <summary>A getter returning the value as an object (boxed when it is a struct); null when the member must use reflection.</summary>
     public static Func<object, object?>? Getter(MemberInfo member)
     {

@@ -110,4 +110,31 @@ public sealed class ContentMemberTests
             Assert.Equal((0, ""), (sample.Level, sample.Secret));
         }
     }
+
+    [Fact]
+    public void A_struct_value_is_set_unboxed_once_the_member_is_compiled_and_only_as_its_own_type()
+    {
+        var speed = ContentMember.Find(typeof(Sample), "speed")!;
+        var level = ContentMember.Find(typeof(Sample), "Level")!;
+        var maybe = ContentMember.Find(typeof(Sample), "maybe")!;
+        var left = ContentMember.Find(typeof(Pair), "left")!;
+        var sample = new Sample();
+        for (var i = 0; i < Uses; i++)
+        {
+            speed.SetValue(sample, 1f);
+            level.SetValue(sample, 1);
+            maybe.SetValue(sample, 1);
+            left.SetValue(new Pair(), 1);
+        }
+
+        Assert.True(speed.TrySet(sample, 2.5f));
+        Assert.True(level.TrySet(sample, 7));
+        Assert.Equal((2.5f, 7), (sample.speed, sample.Level));
+        Assert.False(speed.TrySet(sample, 3));
+        Assert.False(maybe.TrySet(sample, 3));
+        Assert.False(left.TrySet<int>(new Pair(), 3));
+        var refused = Assert.Throws<TargetInvocationException>(() => level.TrySet(sample, -1));
+        Assert.IsType<ArgumentOutOfRangeException>(refused.InnerException);
+        Assert.Equal((2.5f, 7, 1), (sample.speed, sample.Level, sample.maybe));
+    }
 }
