@@ -246,6 +246,26 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_moved_under_a_body_in_the_tree_is_carried_by_it_into_a_still_zone()
+    {
+        _scene.Zone("zone", Vector2.Zero, new Vector2(2f, 10f));
+        var carrier = Mover(PhysicsBodyType.Dynamic, new Vector2(-8f, 0f), new Vector2(4f, 0f));
+        var plate = new SceneObject("plate");
+        plate.Transform.LocalPosition = new Vector3(-8f, 3f, 0f);
+        plate.AddComponent<BoxShape>().IsTrigger = true;
+        plate.AddComponent<TriggerJournal>().Lines = _scene.Journal;
+        _scene.World.Adopt(plate);
+        _scene.Steps(2);
+
+        // Two still triggers never meet; carried by the moving body, the plate does.
+        plate.SetParent(carrier.SceneObject, keepWorldPosition: true);
+        _scene.Steps(100);
+
+        Assert.Contains("zone enter plate", _scene.Journal);
+        Assert.Contains("plate enter zone", _scene.Journal);
+    }
+
+    [Fact]
     public void A_teleport_by_code_into_and_out_of_a_trigger_reports_at_the_next_step()
     {
         _scene.Zone("target", new Vector2(20f, 0f), new Vector2(2f, 2f));
