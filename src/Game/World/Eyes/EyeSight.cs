@@ -117,7 +117,9 @@ public sealed class EyeSight : Component
     {
         var toView = camera.WorldToView;
         var pixelsPerUnit = (Vector2.Transform(Vector2.UnitX, toView) - Vector2.Transform(Vector2.Zero, toView)).Length();
-        var centre = camera.WorldToViewPoint(sphere!.Transform.Position);
+        // The view is worked out once (an arc tangent, a sine and a cosine); WorldToViewPoint would work it out again.
+        var position = sphere!.Transform.Position;
+        var centre = Vector2.Transform(new Vector2(position.X, position.Y), toView);
         return (centre, MathF.Abs(sphere.Transform.LocalScale.X) * sphereRadius * pixelsPerUnit, pixelsPerUnit);
     }
 }
