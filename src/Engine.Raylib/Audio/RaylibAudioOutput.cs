@@ -7,14 +7,20 @@ namespace Cenyuan.Engine.Raylib;
 
 /// <summary>
 /// Plays voices on the open sound device. Clips are read through .NET (so any file name works)
-/// and decoded once; each voice gets a sound of its own, cut to start at its offset, and a
-/// looping voice starts again from the beginning when it ends. The engine's audio model decides
+/// and decoded once (a long one for each play); each voice gets a sound of its own, cut to start
+/// at its offset, and a looping voice starts again from the beginning when it ends. The engine's audio model decides
 /// what is playing; this only makes it heard. A voice is kept by value, so starting one (every
 /// footstep) allocates nothing once the table has room. Long loops (the music) are streamed
 /// instead (<see cref="StreamedLoops"/>).
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>
+    /// Clips up to this many seconds (every sound effect and narration line) stay decoded for their
+    /// next play; a longer one is decoded for each play and its wave freed once its sound is made.
+    /// </summary>
+    private const float KeptUpTo = 10f;
+
     private readonly Log _log;
     private readonly Dictionary<string, Wave> _waves = [];
     private readonly HashSet<string> _failed = [];
@@ -33,16 +39,21 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (clip.Path is { } streamed && StreamedLoops.Streams(clip, loop))
             return _streamed.Start(_nextVoice, streamed, offset, volume) ? _nextVoice++ : 0;
-        if (clip.Path is not { } path || !TryGetWave(path, out var wave))
+        var kept = loop || clip.Length <= KeptUpTo;
+        if (clip.Path is not { } path || !TryGetWave(path, kept, out var wave))
             return 0;
         var startFrame = (int)(Math.Max(0, offset) * wave.SampleRate);
         if (startFrame >= wave.SampleCount)
         {
             if (!loop)
+            {
+                if (!kept)
+                    RL.UnloadWave(wave);
                 return 0;
+            }
             startFrame %= (int)Math.Max(1, wave.SampleCount);
         }
-        var sound = startFrame > 0 ? Cut(wave, startFrame) : RL.LoadSoundFromWave(wave);
+        var sound = kept ? startFrame > 0 ? Cut(wave, startFrame) : RL.LoadSoundFromWave(wave) : Once(wave, startFrame);
         if (!RL.IsSoundValid(sound))
             return 0;
         RL.SetSoundVolume(sound, volume);
@@ -124,6 +135,16 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         _finished.Clear();
     }
 
+    /// <summary>The sound of a wave decoded for this play alone, cut where it starts; the wave is freed.</summary>
+    private static Sound Once(Wave wave, int startFrame)
+    {
+        if (startFrame > 0)
+            RL.WaveCrop(ref wave, startFrame, (int)wave.SampleCount);
+        var sound = RL.LoadSoundFromWave(wave);
+        RL.UnloadWave(wave);
+        return sound;
+    }
+
     private static Sound Cut(Wave wave, int startFrame)
     {
         var copy = RL.WaveCopy(wave);
@@ -133,7 +154,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         return sound;
     }
 
-    private bool TryGetWave(string path, out Wave wave)
+    /// <summary>The decoded clip, kept for its next plays when <paramref name="keep"/> is set; otherwise the caller frees it.</summary>
+    private bool TryGetWave(string path, bool keep, out Wave wave)
     {
         if (_waves.TryGetValue(path, out wave))
             return true;
@@ -145,7 +167,8 @@ public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             wave = RL.LoadWaveFromMemory(Path.GetExtension(path).ToLowerInvariant(), bytes);
             if (!RL.IsWaveValid(wave))
                 throw new InvalidDataException("the file is not a sound raylib can decode");
-            _waves[path] = wave;
+            if (keep)
+                _waves[path] = wave;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
