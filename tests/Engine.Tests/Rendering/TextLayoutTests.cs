@@ -78,6 +78,19 @@ public class TextLayoutTests
     }
 
     [Fact]
+    public void A_first_text_of_up_to_four_lines_is_laid_out_without_allocating()
+    {
+        // A subtitle or a line of dialogue, shown for the first time on a label: the frame that
+        // shows it makes nothing.
+        Layout("春眠不觉晓处处闻啼鸟", 20).Update(HeadlessTextMeasurer.Instance);
+        var layout = Layout("春眠不觉晓处处闻", 20);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        layout.Update(HeadlessTextMeasurer.Instance);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(4, layout.Lines.Length);
+    }
+
+    [Fact]
     public void A_string_is_measured_glyph_by_glyph()
     {
         Assert.Equal(40, TextLayout.MeasureWidth("中文ab 1", 10, HeadlessTextMeasurer.Instance));
