@@ -130,7 +130,21 @@ public abstract class Component
         _sequences.Clear();
     }
 
-    internal void ForgetSequence(Sequence sequence) => _sequences?.Remove(sequence);
+    // By reference, from the latest started: no equality comparer is looked up (the runtime makes
+    // its first one while a frame runs), and the sequence that ends is mostly a recent one.
+    internal void ForgetSequence(Sequence sequence)
+    {
+        if (_sequences is null)
+            return;
+        for (var i = _sequences.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(_sequences[i], sequence))
+            {
+                _sequences.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal void Attach(SceneObject owner)
     {

@@ -23,6 +23,7 @@ internal sealed class Level1Scene
     private string _name = "";
     private Func<string?> _check = () => null;
     private Func<IEnumerable<TextLabel?>> _typing = () => [];
+    private HashSet<string> _lineTexts = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
     /// Frames of 1/60 s until the walk has once been along the whole of its path: with the legs of
@@ -95,6 +96,8 @@ internal sealed class Level1Scene
                 var panel = GameManager.Instance!._talkPanel ?? throw new InvalidOperationException("Level1 has no talk panel");
                 panel.StartDialogue(partner);
                 _typing = () => [panel._nPCTextController?._textLabel, panel._playerTextController?._textLabel];
+                // A line typed to its end shows the content's own text, which costs the frame nothing.
+                _lineTexts = new HashSet<string>(partner.dialogueNodes?.SelectMany(n => n.lines ?? []).Select(l => l.text).OfType<string>() ?? [], ReferenceEqualityComparer.Instance);
                 _check = () => panel.SceneObject.ActiveInHierarchy ? null : "the dialogue ended within the measured frames";
                 break;
             case "eyes open":
@@ -138,6 +141,7 @@ internal sealed class Level1Scene
         var library = _library.Bytes - libraryBefore;
         if (_check() is { } problem)
             throw new InvalidOperationException($"{_name}: {problem}");
+        seen.RemoveAll(_lineTexts.Contains);
         var label = TextBytes(seen);
         return ((whole - library - label) / (double)frames, library / (double)frames, label / (double)frames);
     }
