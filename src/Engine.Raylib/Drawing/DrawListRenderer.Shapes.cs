@@ -35,15 +35,11 @@ internal sealed partial class DrawListRenderer
         var radii = c.Rect.Size * 0.5f;
         var segments = Vertices.Segments(Math.Max(radii.X, radii.Y) * Vertices.ScaleOf(m), 12, 128);
         var directions = CurveDirections.Turn(segments);
-        var middle = Vector2.Transform(centre, m);
-        var previous = P(centre.X + radii.X, centre.Y, m);
+        var fan = new Fan(Vector2.Transform(centre, m), P(centre.X + radii.X, centre.Y, m));
         Vertices.Begin(0, Vertices.ToNative(c.Color));
         for (var i = 1; i <= segments; i++)
-        {
-            var next = P(centre.X + radii.X * directions[i].X, centre.Y + radii.Y * directions[i].Y, m);
-            Vertices.Triangle(middle, previous, next);
-            previous = next;
-        }
+            fan.To(P(centre.X + radii.X * directions[i].X, centre.Y + radii.Y * directions[i].Y, m));
+        fan.End();
         Vertices.End();
     }
 
@@ -58,30 +54,21 @@ internal sealed partial class DrawListRenderer
         }
         var perCorner = Vertices.Segments(radius * Vertices.ScaleOf(m), 2, 24);
         var directions = CurveDirections.Corners(perCorner);
-        var middle = Vector2.Transform(r.Centre, m);
         // Corner centres counter-clockwise from the max-x, max-y corner, each with its quarter turn.
         Span<Vector2> corners = [new(r.XMax - radius, r.YMax - radius), new(r.X + radius, r.YMax - radius), new(r.X + radius, r.Y + radius), new(r.XMax - radius, r.Y + radius)];
-        var first = Vector2.Zero;
-        var previous = Vector2.Zero;
-        var started = false;
+        var first = P(corners[0].X + radius * directions[0].X, corners[0].Y + radius * directions[0].Y, m);
+        var fan = new Fan(Vector2.Transform(r.Centre, m), first);
         Vertices.Begin(0, Vertices.ToNative(c.Color));
         for (var corner = 0; corner < 4; corner++)
         {
-            for (var s = 0; s <= perCorner; s++)
+            for (var s = corner == 0 ? 1 : 0; s <= perCorner; s++)
             {
                 var direction = directions[corner * (perCorner + 1) + s];
-                var point = P(corners[corner].X + radius * direction.X, corners[corner].Y + radius * direction.Y, m);
-                if (started)
-                    Vertices.Triangle(middle, previous, point);
-                else
-                {
-                    first = point;
-                    started = true;
-                }
-                previous = point;
+                fan.To(P(corners[corner].X + radius * direction.X, corners[corner].Y + radius * direction.Y, m));
             }
         }
-        Vertices.Triangle(middle, previous, first);
+        fan.To(first);
+        fan.End();
         Vertices.End();
     }
 

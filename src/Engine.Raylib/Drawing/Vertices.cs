@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Cenyuan.Engine.Raylib;
@@ -39,6 +40,7 @@ internal static class Vertices
     }
 
     /// <summary>The texture coordinate of the vertices that follow.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Uv(Vector2 uv)
     {
         _uv = uv;
@@ -46,12 +48,14 @@ internal static class Vertices
     }
 
     /// <summary>A vertex in the colour and at the texture coordinate set last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Put(Vector2 p)
     {
         DrawCalls.Recording?.Vertex(p, _uv, _color);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void Put(Vector2 p, Vector2 uv)
     {
         Uv(uv);
