@@ -143,6 +143,9 @@ public sealed class FrameBuilder(World world)
 
     private int Order(IWorldDrawable drawable)
     {
+        // The engine's own drawables keep their order in a field, which cannot throw.
+        if (drawable is Drawable own)
+            return own.SortOrder;
         try
         {
             return drawable.SortOrder;
