@@ -3,16 +3,17 @@ namespace Cenyuan.Engine;
 /// <summary>
 /// Resumes sequences in the order they were started. Sequences started while the list is walked
 /// are appended and first checked in the next frame; finished ones are compacted out after each walk
-/// and kept for later starts, so starting a sequence makes no new one once enough have ended.
+/// and kept for later starts, so starting a sequence makes no new one while no more run at once than
+/// ever before.
 /// </summary>
 internal sealed class SequenceRunner(World world)
 {
-    // A level runs a handful of sequences at once: room for them from the start, so the first busy
-    // moment after a load grows neither list.
+    // A level runs a handful of sequences at once: room and sequences for them from the start, so
+    // the first busy moment after a load makes nothing.
     private const int Room = 16;
 
     private readonly List<Sequence> _sequences = new(Room);
-    private readonly Stack<Sequence> _ended = new(Room);
+    private readonly Stack<Sequence> _ended = Ready(Room);
 
     /// <summary>A sequence for a new start: one that has ended and left the list, or a new one.</summary>
     public Sequence Make(Component owner, IEnumerator<Wait> routine)
@@ -31,6 +32,14 @@ internal sealed class SequenceRunner(World world)
     public void ResumeWaiting() => Resume(endOfFrame: false);
 
     public void ResumeEndOfFrame() => Resume(endOfFrame: true);
+
+    private static Stack<Sequence> Ready(int count)
+    {
+        var ready = new Stack<Sequence>(count);
+        for (var i = 0; i < count; i++)
+            ready.Push(new Sequence());
+        return ready;
+    }
 
     private void Resume(bool endOfFrame)
     {
