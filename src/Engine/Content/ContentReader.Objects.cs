@@ -7,6 +7,14 @@ internal sealed partial class ContentReader
 {
     private const string ObjectKeys = "id, name, tag, layer, active, transform, components, children, place";
 
+    // Components of one type mostly come one after another (a street's shapes): the last type
+    // named and the members of the last type read are kept, so each is looked up again only
+    // when the type changes. Names are compared as the same string, which the reader shares.
+    private string? _lastTypeName;
+    private Type? _lastType;
+    private Type? _membersType;
+    private Dictionary<string, ContentSlot>? _members;
+
     private SceneObject? ReadObject(JsonNode node, SceneObject? parent, string? defaultName)
     {
         if (!ExpectKind(node, JsonKind.Object, "an object ({ \"name\": ..., \"components\": [ ... ] })"))
@@ -196,12 +204,17 @@ internal sealed partial class ContentReader
         }
         if (ReadText(typeNode, "the component type") is not { } typeName)
             return;
-        var type = _library.Types.FindComponent(typeName, out var problem);
-        if (type is null)
+        if (!ReferenceEquals(typeName, _lastTypeName))
         {
-            Fault(typeNode, problem!);
-            return;
+            if (_library.Types.FindComponent(typeName, out var problem) is not { } found)
+            {
+                Fault(typeNode, problem!);
+                return;
+            }
+            _lastTypeName = typeName;
+            _lastType = found;
         }
+        var type = _lastType!;
         Component component;
         try
         {
@@ -227,14 +240,20 @@ internal sealed partial class ContentReader
 
     private void ReadFields(Component component, JsonNode node)
     {
-        var members = ValueShape.MembersOf(component.GetType());
+        var type = component.GetType();
+        if (type != _membersType)
+        {
+            _members = ValueShape.MembersOf(type);
+            _membersType = type;
+        }
+        var members = _members!;
         foreach (var member in node.Members)
         {
             if (member.Name is "type" or "enabled" or "id")
                 continue;
             if (!members.TryGetValue(member.Name, out var field))
             {
-                Fault(member.Value.Source, member.NameOffset, UnknownField(member.Name, ContentTypes.ShortName(component.GetType()), members.Keys));
+                Fault(member.Value.Source, member.NameOffset, UnknownField(member.Name, ContentTypes.ShortName(type), members.Keys));
                 continue;
             }
             ReadMember(component, field, member.Value);
