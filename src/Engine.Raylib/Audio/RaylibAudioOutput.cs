@@ -8,10 +8,10 @@ namespace Cenyuan.Engine.Raylib;
 /// <summary>
 /// Plays voices on the open sound device. Clips are read through .NET (so any file name works)
 /// and decoded once (a long one for each play); each voice gets a sound of its own, cut to start
-/// at its offset, and a looping voice starts again from the beginning when it ends. The engine's audio model decides
-/// what is playing; this only makes it heard. A voice is kept by value, so starting one (every
-/// footstep) allocates nothing once the table has room. Long loops (the music) are streamed
-/// instead (<see cref="StreamedLoops"/>).
+/// at its offset, and a looping voice starts again from the beginning when it ends. The engine's
+/// audio model decides what is playing; this only makes it heard. A voice is kept by value, so
+/// starting one (every footstep) allocates nothing once the table has room. Long loops (the
+/// music) are streamed instead (<see cref="StreamedLoops"/>).
 /// </summary>
 public sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
