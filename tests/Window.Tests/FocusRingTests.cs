@@ -5,8 +5,9 @@ public class FocusRingTests
     /// <summary>
     /// Light pixels on the columns where the ring's left side lies, 6 canvas pixels left of the
     /// menu's buttons: at least one a row of a button when it is drawn. All three buttons are
-    /// looked at: a mouse that another window test left over the menu focuses the button under
-    /// it, and Tab then moves on from there.
+    /// looked at: the mouse, at the screen's centre, may rest over the menu and focus the button
+    /// under it, and Tab then moves on from there. The game runs on a screen of its own, where no
+    /// other test's window takes the mouse or covers the menu.
     /// </summary>
     private static int RingPixels(string? script)
     {
@@ -21,7 +22,7 @@ public class FocusRingTests
                 File.WriteAllText(Path.Combine(folder, "in.txt"), script);
                 args.AddRange(["--input", Path.Combine(folder, "in.txt")]);
             }
-            var result = WindowProcess.RunGame([.. args]);
+            var result = WindowProcess.RunGameAlone([.. args]);
             Assert.True(result.ExitCode == 0, result.ToString());
             var pixels = new PngPixels(picture);
             // The buttons span canvas x 750..1170 and y 540..940; the window is half the canvas.

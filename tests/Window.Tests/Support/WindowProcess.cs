@@ -34,6 +34,9 @@ public static class WindowProcess
     /// <summary>Runs the game's executable with options on a screen; its user folders are a fresh temporary folder.</summary>
     public static ProcessResult RunGame(params string[] args) => RunDotnet(GameAssembly, args, display: true);
 
+    /// <summary>Runs the game's executable on a virtual screen of its own when xvfb-run is there, for the reasons of <see cref="RunCaseAlone"/>.</summary>
+    public static ProcessResult RunGameAlone(params string[] args) => RunDotnet(GameAssembly, args, display: true, alone: XvfbRun is not null);
+
     /// <summary>Runs the game's executable as on a machine with no display at all.</summary>
     public static ProcessResult RunGameWithoutDisplay(params string[] args) => RunDotnet(GameAssembly, args, display: false);
 
