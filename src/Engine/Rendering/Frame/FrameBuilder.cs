@@ -262,6 +262,16 @@ public sealed class FrameBuilder(World world)
         list.Clear();
         Gather(camera, layer, culls, sight);
         list.PushMaterial(material);
+        DrawSeen(list, material);
+        list.PopMaterial();
+    }
+
+    /// <summary>
+    /// Draws what the last gathering found into the list, in order; one that throws is reported and
+    /// left out, and the list's state is set back (to the given material when one is in force).
+    /// </summary>
+    private void DrawSeen(DrawList list, Material? inForce)
+    {
         foreach (var key in _seen)
         {
             var drawable = Seen(key);
@@ -272,11 +282,11 @@ public sealed class FrameBuilder(World world)
             catch (Exception e)
             {
                 list.ResetState();
-                list.PushMaterial(material);
+                if (inForce is not null)
+                    list.PushMaterial(inForce);
                 Report(drawable, e);
             }
         }
-        list.PopMaterial();
     }
 
     /// <summary>
@@ -438,19 +448,7 @@ public sealed class FrameBuilder(World world)
             var list = picture.World;
             list.Clear();
             Gather(camera, layer, culls, sight);
-            foreach (var key in _seen)
-            {
-                var drawable = Seen(key);
-                try
-                {
-                    Draw(list, key, drawable);
-                }
-                catch (Exception e)
-                {
-                    list.ResetState();
-                    Report(drawable, e);
-                }
-            }
+            DrawSeen(list, null);
             view.LayerPictureList.Add(picture);
         }
     }
