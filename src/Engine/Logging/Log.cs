@@ -4,7 +4,7 @@ namespace Cenyuan.Engine;
 
 /// <summary>
 /// The three-level log. Messages use positional placeholders ("{0}", "{0:F2}") formatted with the
-/// current culture; a message given without arguments is taken as it is. A message is formatted
+/// invariant culture, so a log reads the same on every machine; a message given without arguments is taken as it is. A message is formatted
 /// only when some sink takes its level, into a reused buffer, and becomes a string only for a sink
 /// that keeps entries. Writing never throws: a sink that throws is switched off, and the remaining
 /// sinks get one warning saying so.
@@ -62,7 +62,7 @@ public sealed partial class Log
             bool formatted;
             try
             {
-                formatted = LogTemplate.TryFormat(text, format, args, CultureInfo.CurrentCulture);
+                formatted = LogTemplate.TryFormat(text, format, args, CultureInfo.InvariantCulture);
             }
             catch (FormatException)
             {
@@ -73,7 +73,12 @@ public sealed partial class Log
                 text.Clear();
                 text.Append(format);
                 text.Append(" [");
-                text.Append(args.Join());
+                for (var i = 0; i < args.Count; i++)
+                {
+                    if (i > 0)
+                        text.Append(", ");
+                    args.Append(i, text, default, CultureInfo.InvariantCulture);
+                }
                 text.Append(']');
             }
             Dispatch(level, context, null, text.Span);

@@ -6,8 +6,6 @@ internal readonly struct LogArguments<T0>(T0 arg0) : ILogArguments
 
     public void Append(int index, LogText text, ReadOnlySpan<char> format, IFormatProvider provider) =>
         text.AppendFormatted(arg0, format, provider);
-
-    public string Join() => string.Join(", ", arg0);
 }
 
 internal readonly struct LogArguments<T0, T1>(T0 arg0, T1 arg1) : ILogArguments
@@ -21,8 +19,6 @@ internal readonly struct LogArguments<T0, T1>(T0 arg0, T1 arg1) : ILogArguments
         else
             text.AppendFormatted(arg1, format, provider);
     }
-
-    public string Join() => string.Join(", ", arg0, arg1);
 }
 
 internal readonly struct LogArguments<T0, T1, T2>(T0 arg0, T1 arg1, T2 arg2) : ILogArguments
@@ -44,8 +40,6 @@ internal readonly struct LogArguments<T0, T1, T2>(T0 arg0, T1 arg1, T2 arg2) : I
                 break;
         }
     }
-
-    public string Join() => string.Join(", ", arg0, arg1, arg2);
 }
 
 internal readonly struct LogArguments<T0, T1, T2, T3>(T0 arg0, T1 arg1, T2 arg2, T3 arg3) : ILogArguments
@@ -70,8 +64,6 @@ internal readonly struct LogArguments<T0, T1, T2, T3>(T0 arg0, T1 arg1, T2 arg2,
                 break;
         }
     }
-
-    public string Join() => string.Join(", ", arg0, arg1, arg2, arg3);
 }
 
 /// <summary>Any number of arguments, already boxed by the caller.</summary>
@@ -81,6 +73,4 @@ internal readonly struct LogArgumentArray(object?[] args) : ILogArguments
 
     public void Append(int index, LogText text, ReadOnlySpan<char> format, IFormatProvider provider) =>
         text.AppendFormatted(args[index], format, provider);
-
-    public string Join() => string.Join(", ", args);
 }

@@ -23,13 +23,13 @@ public class LogTemplateTests
     };
 
     [Theory]
-    [InlineData("de-DE", "{0}")]
-    [InlineData("fr-FR", "{0:F2}")]
-    [InlineData("", "at {0:F1}!")]
-    public void A_vector_argument_reads_as_string_formatting_makes_it(string culture, string format)
+    [InlineData("{0}")]
+    [InlineData("{0:F2}")]
+    [InlineData("at {0:F1}!")]
+    public void A_vector_argument_reads_as_invariant_string_formatting_makes_it_whatever_the_current_culture(string format)
     {
         var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+        CultureInfo.CurrentCulture = CommaCulture();
         try
         {
             var log = new Log();
@@ -39,7 +39,7 @@ public class LogTemplateTests
 
             log.Info(format, vector);
 
-            Assert.Equal([string.Format(CultureInfo.CurrentCulture, format, vector)], sink.Messages);
+            Assert.Equal([string.Format(CultureInfo.InvariantCulture, format, vector)], sink.Messages);
         }
         finally
         {
@@ -49,20 +49,20 @@ public class LogTemplateTests
 
     [Theory]
     [MemberData(nameof(Templates))]
-    public void A_message_reads_as_string_formatting_makes_it_and_a_faulty_one_keeps_its_text_and_arguments(string format, object?[] args)
+    public void A_message_reads_as_invariant_string_formatting_makes_it_and_a_faulty_one_keeps_its_text_and_arguments(string format, object?[] args)
     {
         var previous = CultureInfo.CurrentCulture;
-        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        CultureInfo.CurrentCulture = CommaCulture();
         try
         {
             string expected;
             try
             {
-                expected = string.Format(CultureInfo.CurrentCulture, format, args);
+                expected = string.Format(CultureInfo.InvariantCulture, format, args);
             }
             catch (FormatException)
             {
-                expected = format + " [" + string.Join(", ", args) + "]";
+                expected = format + " [" + string.Join(", ", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture))) + "]";
             }
             var log = new Log();
             var sink = new MemoryLogSink();
@@ -88,5 +88,14 @@ public class LogTemplateTests
         {
             CultureInfo.CurrentCulture = previous;
         }
+    }
+
+    /// <summary>A culture that writes numbers as some devices do, "1.234,5", as no log line may.</summary>
+    private static CultureInfo CommaCulture()
+    {
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        culture.NumberFormat.NumberDecimalSeparator = ",";
+        culture.NumberFormat.NumberGroupSeparator = ".";
+        return culture;
     }
 }

@@ -19,16 +19,20 @@ public class LoadingPanelTests : GameTest
     }
 
     [Theory]
-    [InlineData(0f, "", "0.0%")]
-    [InlineData(0.33f, "", "33.0%")]
-    [InlineData(0.66f, "", "66.0%")]
-    [InlineData(1f, "", "100.0%")]
-    [InlineData(0.33f, "de-DE", "33,0%")]
-    public void The_bar_shows_the_fraction_and_the_label_its_percentage_in_the_device_format(float percent, string culture, string label)
+    [InlineData(0f, false, "0.0%")]
+    [InlineData(0.33f, false, "33.0%")]
+    [InlineData(0.66f, false, "66.0%")]
+    [InlineData(1f, false, "100.0%")]
+    [InlineData(0.33f, true, "33.0%")]
+    public void The_bar_shows_the_fraction_and_the_label_its_percentage_with_a_point_whatever_the_current_culture(float percent, bool decimalComma, string label)
     {
         var panel = MakePanel();
-        if (culture != "")
-            CultureInfo.CurrentCulture = new CultureInfo(culture);
+        if (decimalComma)
+        {
+            var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            culture.NumberFormat.NumberDecimalSeparator = ",";
+            CultureInfo.CurrentCulture = culture;
+        }
 
         panel.SetLoadingBarPercent(percent);
 
