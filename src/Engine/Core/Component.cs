@@ -37,14 +37,15 @@ public abstract class Component
     internal bool IsRemoved { get; set; }
     internal bool IsRetired { get; set; }
 
-    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throws are helpers of their own, so the getters stay small enough to be inlined into the frame's hot loops.
+    public SceneObject SceneObject => _sceneObject ?? NotAttached();
 
     internal SceneObject? Owner => _sceneObject;
 
     public Transform Transform => SceneObject.Transform;
 
     /// <summary>The world this component lives in; throws on a component of a template that was never copied into a world.</summary>
-    public World World => SceneObject.World ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a world.");
+    public World World => SceneObject.World ?? NotInWorld();
 
     /// <summary>False once the component or its object has been destroyed (the removal itself waits for the end of the frame).</summary>
     public bool IsAlive => !IsRemoved && _sceneObject is { IsAlive: true };
@@ -145,6 +146,10 @@ public abstract class Component
             }
         }
     }
+
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    private World NotInWorld() => throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a world.");
 
     internal void Attach(SceneObject owner)
     {

@@ -20,6 +20,11 @@ public sealed class InputState
     private readonly PointerState[] _pointers = new PointerState[MaxPointers];
     private Vector2 _previousStick;
 
+    // Keys and buttons held this frame and in the last: with none held and the stick at rest, no
+    // action is down, and the many action questions of a frame skip the bindings.
+    private int _held;
+    private int _previousHeld;
+
     /// <summary>The keys and buttons that give each action; settings may change it or replace it.</summary>
     public InputActionTable Actions { get; set; } = InputActionTable.CreateDefault();
 
@@ -103,9 +108,11 @@ public sealed class InputState
 
     private bool IsDown(InputAction action, bool previous, bool keysOnly = false)
     {
+        var stick = previous ? _previousStick : GamepadStick;
+        if ((previous ? _previousHeld : _held) == 0 && !PastThreshold(stick))
+            return false;
         var keys = previous ? _previousKeys : _keys;
         var buttons = previous ? _previousButtons : _buttons;
-        var stick = previous ? _previousStick : GamepadStick;
         foreach (var binding in Actions.BindingsOf(action))
         {
             if (keysOnly && binding.Kind != InputBindingKind.Key)
@@ -128,18 +135,28 @@ public sealed class InputState
         return false;
     }
 
+    private static bool PastThreshold(Vector2 stick) =>
+        stick.X > InputBinding.StickThreshold || stick.X < -InputBinding.StickThreshold
+        || stick.Y > InputBinding.StickThreshold || stick.Y < -InputBinding.StickThreshold;
+
     public void SetKey(Key key, bool down)
     {
         if (down && !_previousKeys[(int)key])
             LastUsed = InputKind.KeysOrGamepad;
-        _keys[(int)key] = down;
+        ref var held = ref _keys[(int)key];
+        if (held != down)
+            _held += down ? 1 : -1;
+        held = down;
     }
 
     public void SetButton(GamepadButton button, bool down)
     {
         if (down && !_previousButtons[(int)button])
             LastUsed = InputKind.KeysOrGamepad;
-        _buttons[(int)button] = down;
+        ref var held = ref _buttons[(int)button];
+        if (held != down)
+            _held += down ? 1 : -1;
+        held = down;
     }
 
     public void SetGamepadStick(Vector2 stick)
@@ -193,6 +210,7 @@ public sealed class InputState
     {
         Array.Copy(_keys, _previousKeys, _keys.Length);
         Array.Copy(_buttons, _previousButtons, _buttons.Length);
+        _previousHeld = _held;
         _previousStick = GamepadStick;
         Wheel = 0;
         for (var i = 0; i < _pointers.Length; i++)

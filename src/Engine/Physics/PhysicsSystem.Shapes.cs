@@ -24,18 +24,20 @@ public sealed partial class PhysicsSystem
             _dropDue = true;
             return;
         }
-        var transform = shape.Transform;
+        var sceneObject = shape.SceneObject;
+        var transform = sceneObject.Transform;
         var moved = transform.Version != binding.SeenVersion;
         binding.SeenVersion = transform.Version;
         if (moved || binding.OwnerDirty)
         {
-            binding.Owner = shape.SceneObject.GetComponentInParent<PhysicsBody>();
+            binding.Owner = sceneObject.GetComponentInParent<PhysicsBody>();
             binding.OwnerDirty = false;
         }
         var owner = binding.Owner;
         if (!shape.IsActiveAndEnabled || owner is { Native: null })
         {
-            Detach(binding);
+            if (binding.Host is not null || binding.OwnHost is not null)
+                Detach(binding);
             return;
         }
 
@@ -91,7 +93,7 @@ public sealed partial class PhysicsSystem
                 binding.Placement = placement;
             }
         }
-        var layer = shape.SceneObject.Layer;
+        var layer = sceneObject.Layer;
         if (layer != binding.Layer || Layers.Version != binding.FilterVersion)
         {
             foreach (var fixture in binding.Fixtures)

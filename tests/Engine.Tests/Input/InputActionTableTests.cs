@@ -88,6 +88,26 @@ public sealed class InputActionTableTests : IDisposable
     }
 
     [Fact]
+    public void An_action_held_by_two_keys_is_let_go_with_the_last_and_a_key_told_down_twice_counts_once()
+    {
+        Hold("Enter", true);
+        Hold("Enter", true);
+        Hold("Space", true);
+        _host.Step();
+        Hold("Enter", false);
+        _host.Step();
+        Assert.True(Input.IsActionDown(InputAction.Submit));
+        Hold("Space", false);
+        Hold("Space", false);
+        _host.Step();
+        Assert.True(Input.WasActionReleased(InputAction.Submit));
+        Hold("E", true);
+        _host.Step();
+        Assert.False(Input.IsActionDown(InputAction.Submit));
+        Assert.True(Input.WasActionPressed(InputAction.Interact));
+    }
+
+    [Fact]
     public void A_binding_with_a_modifier_needs_both_and_the_stick_counts_only_past_half_way()
     {
         Hold("Tab", true);
