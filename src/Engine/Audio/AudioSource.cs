@@ -86,6 +86,11 @@ public sealed class AudioSource : Component
         _paused = false;
         if (Clip is null || !IsAlive)
             return;
+        if (!CanPlay(Clip))
+        {
+            _playing = false;
+            return;
+        }
         _playing = true;
         _startedAt = World.Time.RealTime;
         _voice = World.Audio.Start(Clip, 0, _volume, Loop);
@@ -93,7 +98,7 @@ public sealed class AudioSource : Component
 
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        if (!IsAlive)
+        if (!IsAlive || !CanPlay(clip))
             return;
         var voice = World.Audio.Start(clip, 0, _volume * volumeScale, loop: false);
         _oneShots.Add(new OneShot(clip, World.Time.RealTime, volumeScale, voice));
@@ -135,6 +140,16 @@ public sealed class AudioSource : Component
         World.Audio.Resume(_voice);
         foreach (var shot in _oneShots)
             World.Audio.Resume(shot.Voice);
+    }
+
+    /// <summary>A clip whose file's headers cannot be read plays nothing; its fault is logged at its first play.</summary>
+    private bool CanPlay(AudioClip clip)
+    {
+        if (clip.Fault is not { } fault)
+            return true;
+        if (clip.TakeFaultToReport())
+            Log.Write(LogLevel.Error, this, fault.ToString());
+        return false;
     }
 
     private void StopVoice()

@@ -27,6 +27,7 @@ public static class ContentCheck
             return 1;
         }
         library.KeepOrigins();
+        library.ReadHeadersAtOnce();
         var faults = new List<ContentException>(library.LinkLoops());
         var scenes = library.SceneNames;
         var templates = library.TemplateNames;

@@ -9,13 +9,19 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<(Type Type, string Path), IAsset> _assets = [];
     private readonly HashSet<string> _safeFolders = new(StringComparer.Ordinal);
     private readonly FolderListings _listings = new();
+    private bool _headersAtRead;
+
+    /// <summary>Set by a content check before it reads: every sound's headers are read where content names it.</summary>
+    internal void ReadHeadersAtOnce() => _headersAtRead = true;
 
     /// <summary>
     /// An asset of <paramref name="type"/> at a content path, loaded once, or null with the reason.
     /// An asset type loads through its <c>public static T Load(string fullPath)</c>; whatever that
-    /// throws makes the asset a fault, never a crash.
+    /// throws makes the asset a fault, never a crash. A sound named by content at
+    /// <paramref name="namedAt"/> is only found on the disk: its headers are read at its first use
+    /// (a content check reads them at once, as <see cref="LoadAsset{T}"/> does).
     /// </summary>
-    internal IAsset? FindAsset(Type type, string path, out string? problem)
+    internal IAsset? FindAsset(Type type, string path, JsonNode? namedAt, out string? problem)
     {
         problem = null;
         if (_assets.TryGetValue((type, path), out var known))
@@ -30,6 +36,13 @@ public sealed partial class ContentLibrary
         {
             problem = $"missing asset: there is no file \"{path}\" under content/{CaseHint(full)}";
             return null;
+        }
+        if (type == typeof(AudioClip) && namedAt is { } place && !_headersAtRead)
+        {
+            var (line, column) = place.Source.Locate(place.Offset);
+            var clip = AudioClip.ReadAtFirstUse(full, (path, place.Source.File, line, column));
+            _assets[(type, path)] = clip;
+            return clip;
         }
         var loader = _loaders.GetOrAdd(type, FindLoader);
         if (loader is null)

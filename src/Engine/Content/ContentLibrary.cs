@@ -103,8 +103,14 @@ public sealed partial class ContentLibrary
     }
 
     /// <summary>An asset by its path under the content root, loaded once; throws <see cref="ContentException"/>.</summary>
-    public T LoadAsset<T>(string path) where T : class, IAsset =>
-        (T?)FindAsset(typeof(T), path, out var problem) ?? throw new ContentException(problem!);
+    public T LoadAsset<T>(string path) where T : class, IAsset
+    {
+        var asset = FindAsset(typeof(T), path, null, out var problem) ?? throw new ContentException(problem!);
+        // A sound a read found waits for its first use to read its headers: asked for by path, it is used.
+        if (asset is AudioClip { Fault: { } fault })
+            throw new ContentException(fault.Message);
+        return (T)asset;
+    }
 
     private static void ThrowFirst(IReadOnlyList<ContentException> faults)
     {

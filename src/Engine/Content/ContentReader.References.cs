@@ -63,7 +63,7 @@ internal sealed partial class ContentReader
         value = null;
         if (node.Kind != JsonKind.String)
             return Mismatch(node, shape, field);
-        value = _library.FindAsset(shape.Type, node.Text!, out var problem);
+        value = _library.FindAsset(shape.Type, node.Text!, node, out var problem);
         if (value is null)
             Fault(node, problem!);
         return value is not null;

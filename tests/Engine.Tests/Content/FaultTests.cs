@@ -9,7 +9,7 @@ public sealed class FaultTests : IDisposable
     {
         _content
             .Write("audio/beep.wav", Sounds.Wave(8000, 1, 16, 800))
-            .Write("audio/broken.wav", "RIFF....WAVEjunk"u8.ToArray())
+            .Write("pictures/broken.png", "GIF89a, a picture of another kind"u8.ToArray())
             .Write("templates/Coin.template.json", """{ "components": [ { "type": "Marker" } ] }""");
     }
 
@@ -81,8 +81,8 @@ public sealed class FaultTests : IDisposable
             "missing asset: there is no file \"audio/none.wav\" under content/" },
         { "asset in the wrong case", """{ "components": [ { "type": "Kinds", "clip": »"audio/Beep.wav" } ] }""",
             "missing asset: there is no file \"audio/Beep.wav\" under content/ (there is \"audio/beep.wav\": paths are case-sensitive)" },
-        { "asset that cannot load", """{ "components": [ { "type": "Kinds", "clip": »"audio/broken.wav" } ] }""",
-            "the AudioClip \"audio/broken.wav\" cannot load: the WAV file has no sound data" },
+        { "asset that cannot load", """{ "components": [ { "type": "Kinds", "picture": »"pictures/broken.png" } ] }""",
+            "the Picture \"pictures/broken.png\" cannot load: the file is not a PNG picture" },
         { "path outside the content root", """{ "components": [ { "type": "Kinds", "clip": »"../secret.wav" } ] }""",
             "the path \"../secret.wav\" is refused: it contains \"..\"; content may only name files inside the content folder" },
         { "missing template", """{ "components": [ { "type": "Kinds", "template": »"Coins" } ] }""",
