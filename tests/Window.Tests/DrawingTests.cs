@@ -70,6 +70,7 @@ public class DrawingTests(SceneShot shot) : IClassFixture<SceneShot>
     {
         var box = new Rect(SceneLayout.LabelPosition.X, SceneLayout.LabelPosition.Y, SceneLayout.Label.Length * SceneLayout.LabelSize, SceneLayout.LabelSize * 1.25f);
         var perCharacter = new int[SceneLayout.Label.Length];
+        var darker = 0;
         var (x0, y0) = SceneShot.CanvasToWindow(box.X, box.Y);
         var (x1, y1) = SceneShot.CanvasToWindow(box.XMax, box.YMax);
         for (var y = y0; y < y1; y++)
@@ -78,9 +79,13 @@ public class DrawingTests(SceneShot shot) : IClassFixture<SceneShot>
             {
                 if (shot.Pixels[x, y].R > 180)
                     perCharacter[Math.Min((x - x0) * SceneLayout.Label.Length / (x1 - x0), perCharacter.Length - 1)]++;
+                if (shot.Pixels[x, y].R < SceneLayout.Panel.R * 255 - 12)
+                    darker++;
             }
         }
         Assert.All(perCharacter, count => Assert.True(count > 60, $"light pixels per character: {string.Join(", ", perCharacter)}"));
+        // Where a glyph has no ink its quad lets the panel through: no pixel of the box is darker than the panel.
+        Assert.True(darker == 0, $"{darker} pixels of the label's box are darker than the panel");
 
         // The panel to the right of the text, and above it, stays the panel's colour.
         var (px, py) = SceneShot.CanvasToWindow(box.XMax + 40, box.Y + 40);

@@ -99,6 +99,7 @@ internal sealed class FrameRecording
         {
             var file = $"{stem}-font.png";
             var image = RL.LoadImageFromTexture(font.Texture);
+            AlphaOnlyTexture.Expand(ref image);
             try
             {
                 if (!RL.ExportImage(image, Path.Combine(folder, file)))

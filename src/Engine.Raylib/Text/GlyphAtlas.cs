@@ -57,6 +57,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // fills it from the top: the empty rows below go, in memory and on the GPU (the glyphs'
         // texture coordinates are worked out from the atlas's height).
         image.Height = UsedHeight(recs, font.GlyphCount, image.Height);
+        // raylib's atlas is white everywhere with the glyphs in its alpha: the alpha alone is enough.
+        AlphaOnlyTexture.TryReduce(ref image);
         MipmappedTexture.AddMipmaps(ref image);
         return new GlyphAtlas(codepoints, font, image);
     }
@@ -85,6 +87,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     {
         font = _font;
         font.Texture = MipmappedTexture.Upload(ref _image);
+        AlphaOnlyTexture.ReadAsAlpha(font.Texture);
         _font = default;
         Dispose();
         if (font.Texture.Id != 0)
