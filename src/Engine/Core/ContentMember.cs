@@ -8,15 +8,17 @@ public sealed class ContentMember
 {
     private static readonly ConcurrentDictionary<Type, ContentMember[]> _byType = new();
 
-    // Reflection serves a member's first uses; one used more often (a field of a shape placed by
-    // the thousand) gets compiled accessors, so members read once cost no compiling at start-up.
-    private const int UsesBeforeCompiling = 8;
+    // Reflection serves a member's first uses; one set (or read) more often than this, such as a
+    // field of a shape placed by the thousand, gets compiled accessors for that use. Compiling one
+    // costs about as much as a thousand uses through reflection, so a member that a start sets a
+    // few hundred times never pays for it, and one set by the thousand soon earns it back.
+    internal const int UsesBeforeCompiling = 1024;
 
     private readonly FieldInfo? _field;
     private readonly PropertyInfo? _property;
     private readonly Type? _boxedType;
-    private int _uses;
-    private bool _compiled;
+    private int _sets;
+    private int _gets;
     private Action<object, object?>? _setter;
     private Delegate? _typedSetter;
     private Func<object, object?>? _getter;
@@ -46,7 +48,7 @@ public sealed class ContentMember
     /// <summary>The member's value; a property getter's exception comes wrapped in <see cref="TargetInvocationException"/>, as from reflection.</summary>
     public object? GetValue(object target)
     {
-        CountUse();
+        CountGet();
         if (_getter is not { } getter)
             return _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
         try
@@ -66,7 +68,7 @@ public sealed class ContentMember
     /// </summary>
     public void SetValue(object target, object? value)
     {
-        CountUse();
+        CountSet();
         // Reflection also converts: a null to a struct's default, a boxed int to a float field.
         if (_setter is not { } setter || _boxedType is not null && value?.GetType() != _boxedType)
         {
@@ -110,15 +112,22 @@ public sealed class ContentMember
         return true;
     }
 
-    private void CountUse()
+    /// <summary>Counts a set; past the threshold compiles the setters (a struct member's typed one too), once.</summary>
+    private void CountSet()
     {
-        if (_compiled || ++_uses < UsesBeforeCompiling)
+        if (_sets == UsesBeforeCompiling || ++_sets < UsesBeforeCompiling)
             return;
-        _compiled = true;
         _setter = MemberAccessors.Setter(Member);
-        _getter = MemberAccessors.Getter(Member);
         if (Type.IsValueType && Nullable.GetUnderlyingType(Type) is null)
             _typedSetter = MemberAccessors.TypedSetter(Member);
+    }
+
+    /// <summary>Counts a read; past the threshold compiles the getter, once.</summary>
+    private void CountGet()
+    {
+        if (_gets == UsesBeforeCompiling || ++_gets < UsesBeforeCompiling)
+            return;
+        _getter = MemberAccessors.Getter(Member);
     }
 
     /// <summary>The type a struct member's value is boxed as (a nullable's is its underlying type's); null for other members.</summary>

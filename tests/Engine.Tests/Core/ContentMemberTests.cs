@@ -8,7 +8,7 @@ namespace Cenyuan.Engine.Tests.Core;
 /// </summary>
 public sealed class ContentMemberTests
 {
-    private const int Uses = 40;
+    private const int Uses = ContentMember.UsesBeforeCompiling + 32;
 
     public class Base : Component
     {
