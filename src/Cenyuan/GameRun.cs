@@ -66,8 +66,14 @@ public static class GameRun
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             backend.RunFrame(world);
-            if (frame == 0 && !Started(world, content, options.Scene, startFailure))
-                return ExitCodes.Failure;
+            if (frame == 0)
+            {
+                if (!Started(world, content, options.Scene, startFailure))
+                    return ExitCodes.Failure;
+                // The start's record is complete with its first frame: it is written on another
+                // thread while the frames go on, instead of by the runtime as the process exits.
+                JitProfile.Save();
+            }
             if (world.QuitRequested)
                 break;
         }

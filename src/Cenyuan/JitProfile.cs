@@ -34,8 +34,9 @@ internal static class JitProfile
 
     /// <summary>
     /// Ends the record and writes it on another thread, while the main thread goes on (closing the
-    /// window); otherwise the runtime writes it as the process exits, in thousands of small writes
-    /// on the main thread. <see cref="WaitForSave"/> waits for the file.
+    /// window, or running a headless run's frames); otherwise the runtime writes it as the process
+    /// exits, in thousands of small writes on the main thread. <see cref="WaitForSave"/> waits for
+    /// the file.
     /// </summary>
     public static void Save()
     {
