@@ -16,6 +16,31 @@ public sealed partial class PhysicsSystem
 
     private void SyncShape(ShapeBinding binding)
     {
+        if (!IsSettled(binding))
+            Resync(binding);
+    }
+
+    /// <summary>
+    /// Whether the shape stands as its fixtures were built and filtered at its last step: not moved,
+    /// edited, switched or handed to another body. Most shapes are, at every step, so this is kept
+    /// small; anything else takes the whole way.
+    /// </summary>
+    private bool IsSettled(ShapeBinding binding)
+    {
+        var shape = binding.Shape;
+        var sceneObject = shape.Owner;
+        if (shape.IsRemoved || sceneObject is not { IsAlive: true } || binding.OwnerDirty || sceneObject.Transform.Version != binding.SeenVersion)
+            return false;
+        if (!shape.IsActiveAndEnabled)
+            return binding.Host is null && binding.OwnHost is null;
+        var owner = binding.Owner;
+        var host = owner is null ? binding.OwnHost : binding.OwnHost is null ? owner.Native : null;
+        return host is not null && host == binding.Host && shape.IsTrigger == binding.Trigger && shape.Geometry == binding.Geometry
+            && sceneObject.Layer == binding.Layer && Layers.Version == binding.FilterVersion;
+    }
+
+    private void Resync(ShapeBinding binding)
+    {
         var shape = binding.Shape;
         if (!shape.IsAlive)
         {

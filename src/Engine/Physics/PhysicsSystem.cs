@@ -14,13 +14,14 @@ public sealed partial class PhysicsSystem
 
     private readonly World _world;
 
-    // Gravity is applied per body, scaled, before each step; the library's own stays zero.
-    private readonly AetherWorld _aether = new(default(nkast.Aether.Physics2D.Common.Vector2));
+    private readonly WatchedBroadPhase _broadPhase = new();
+    private readonly AetherWorld _aether;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<ShapeBinding> _shapes = [];
     private readonly List<Shape> _found = [];
     private readonly TriggerTracker _triggers = new();
     private readonly SensorPairs _sensorPairs;
+    private readonly ImpactGate _impacts;
     private int _lastShapeId;
 
     // A shape or body is gone and leaves its list after this step.
@@ -29,8 +30,12 @@ public sealed partial class PhysicsSystem
     internal PhysicsSystem(World world)
     {
         _world = world;
+        // Gravity is applied per body, scaled, before each step; the library's own stays zero.
+        _aether = new AetherWorld(_broadPhase) { Gravity = default };
         _aether.ContactManager.PreSolve = SeamFilter.PreSolve;
         _sensorPairs = new SensorPairs(_aether);
+        _impacts = new ImpactGate(_aether.ContactManager);
+        _broadPhase.PairsUpdated = _impacts.OnPairsUpdated;
         LibraryStep = _aether.Step;
     }
 
@@ -67,7 +72,9 @@ public sealed partial class PhysicsSystem
 
         // 3. Simulate, then write positions back to the objects.
         _sensorPairs.BeforeStep(_bodies);
+        _impacts.Begin();
         LibraryStep(deltaTime);
+        _impacts.End();
         foreach (var body in _bodies)
             WriteBack(body);
 
