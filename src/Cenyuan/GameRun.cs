@@ -19,20 +19,22 @@ public static class GameRun
             return NoWindow(noWindow);
         var log = new Log { MinimumLevel = options.LogLevel };
         ConsoleLogSink? console = null;
-        // The window opens while another thread sets up the console's output, the log file and
-        // the settings; until that is done, that thread is the only one that writes to the log.
-        UserFiles OpenFiles()
+        UserFiles? files = null;
+        // The console's output, the log file, the settings and the world on its backend. A window
+        // run does this on another thread while the window opens; until that is done, that thread
+        // is the only one that writes to the log.
+        World Prepare(IHostBackend backend, int randomSeed)
         {
             console = new ConsoleLogSink();
             log.AddSink(console);
-            return UserFiles.Open(options.PrefsPath, log);
+            files = UserFiles.Open(options.PrefsPath, log);
+            return MakeWorld(backend, files.Store, script, log, randomSeed);
         }
-        var files = options.Headless ? Task.FromResult(OpenFiles()) : Task.Run(OpenFiles);
         try
         {
             return options.Headless
-                ? RunHeadless(options, content, files.Result.Store, script, log)
-                : RunWindow(options, content, files, script, log);
+                ? RunHeadless(options, content, Prepare)
+                : RunWindow(options, content, Prepare, log);
         }
         catch (Exception e)
         {
@@ -41,8 +43,7 @@ public static class GameRun
         }
         finally
         {
-            if (files.IsCompletedSuccessfully)
-                files.Result.Dispose();
+            files?.Dispose();
             console?.Dispose();
         }
     }
@@ -53,10 +54,10 @@ public static class GameRun
         return ExitCodes.Usage;
     }
 
-    private static int RunHeadless(Options options, ContentPreload content, KeyValueStore store, InputScript? script, Log log)
+    private static int RunHeadless(Options options, ContentPreload content, Func<IHostBackend, int, World> prepare)
     {
         var backend = new HeadlessBackend { FrameTime = options.FrameTime };
-        using var world = MakeWorld(backend, store, script, log, randomSeed: 0);
+        using var world = prepare(backend, 0);
         if (options.Dev)
             DevTools.Attach(world, content.Root);
         if (!Start(world, content, options.Scene))
@@ -80,17 +81,19 @@ public static class GameRun
         return ExitCodes.Ok;
     }
 
-    /// <summary>Runs in the window; <paramref name="files"/> are still being opened, and have been whenever this returns or throws.</summary>
-    private static int RunWindow(Options options, ContentPreload content, Task<UserFiles> files, InputScript? script, Log log)
+    /// <summary>Runs in the window; <paramref name="prepare"/> runs on another thread while the window opens, and has ended whenever this returns or throws.</summary>
+    private static int RunWindow(Options options, ContentPreload content, Func<IHostBackend, int, World> prepare, Log log)
     {
-        var windowOptions = KeptWindow.Choose(options, () => files.GetAwaiter().GetResult().Store);
-        using var session = WindowSession.Open(windowOptions, content.Root, log, files, out var failure);
-        var store = files.GetAwaiter().GetResult().Store;
-        if (session is null)
+        using var session = WindowSession.Begin(content.Root, log);
+        var made = Task.Run(() => prepare(session, Environment.TickCount));
+        var windowOptions = KeptWindow.Choose(options, () => made.GetAwaiter().GetResult().Store);
+        var opened = session.OpenWindow(windowOptions, made, out var failure);
+        using var world = made.GetAwaiter().GetResult();
+        if (!opened)
             return NoWindow(failure);
         // The runtime's record of this start is written on another thread while the window closes.
         session.BeforeClose = JitProfile.Save;
-        using var world = MakeWorld(session, store, script, log, Environment.TickCount);
+        var store = world.Store;
         if (options.Dev)
             DevTools.Attach(world, content.Root);
         if (!Start(world, content, options.Scene))

@@ -5,24 +5,36 @@ namespace Cenyuan.Engine.Raylib;
 /// <summary>
 /// Everything the window backend brings to a world: the window, the sound device, the font
 /// loaded with the content's characters, drawing and input. Open it, then make the world on it
-/// with <see cref="World.Create"/>.
+/// with <see cref="World.Create"/>; or begin it, make the world on another thread while its window
+/// opens (<see cref="OpenWindow"/>), and run that world once the window is open.
 /// </summary>
 public sealed class WindowSession : IHostBackend, IDisposable
 {
-    private readonly GameFont _font;
     private readonly Log _log;
+    private readonly Task<FontReading> _reading;
     private readonly DeferredAudioOutput _audio = new(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+    private GameWindow? _window;
+    private GameFont? _font;
+    private World? _waitingForWindow;
+    private bool _readingTaken;
     private IAudioOutput? _device;
     private bool _firstFrameShown;
 
-    private WindowSession(GameWindow window, GameFont font, Log log)
+    private WindowSession(string contentRoot, Log log)
     {
-        Window = window;
-        _font = font;
         _log = log;
+        // Attached first, so what raylib says while the glyphs are made is held for this thread's log.
+        RaylibLog.Attach(log);
+        RaylibLog.Hold();
+        _reading = Task.Run(() =>
+        {
+            var file = FontFile.Read(contentRoot);
+            return new FontReading(file, GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize));
+        });
     }
 
-    public GameWindow Window { get; }
+    /// <summary>The window; only once <see cref="OpenWindow"/> has opened it.</summary>
+    public GameWindow Window => _window ?? throw new InvalidOperationException("The window is not open.");
 
     /// <summary>The world's audio output; the sound device itself opens as the second frame begins, once the first is on screen.</summary>
     public IAudioOutput Audio => _audio;
@@ -31,7 +43,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
 
     public RaylibRenderer? Renderer { get; private set; }
 
-    internal GameFont Font => _font;
+    internal GameFont Font => _font ?? throw new InvalidOperationException("The window is not open.");
 
     /// <summary>
     /// When set, every frame advances game time by this many seconds instead of the real time
@@ -46,50 +58,69 @@ public sealed class WindowSession : IHostBackend, IDisposable
     /// the window is open (and freed after a first frame without text), and the sound device is
     /// opened once the first frame is on screen.
     /// </summary>
-    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure) =>
-        Open(options, contentRoot, log, Task.CompletedTask, out failure);
+    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, out string? failure)
+    {
+        var session = Begin(contentRoot, log);
+        if (session.OpenWindow(options, Task.CompletedTask, out failure))
+            return session;
+        session.Dispose();
+        return null;
+    }
 
     /// <summary>
-    /// As <see cref="Open(WindowOptions, string, Log, out string?)"/>, while <paramref name="logBusy"/>
-    /// (work on another thread that writes to <paramref name="log"/>) goes on: what raylib says
-    /// meanwhile waits for it, so one thread at a time writes to the log. It has ended when this
-    /// returns; its failure is left for its owner to see.
+    /// A session whose window is not open yet: the font file is read and its glyphs are made on
+    /// another thread from now on. A world can be made on it before <see cref="OpenWindow"/>, on
+    /// the thread of that call's work beside the window; its drawing is made once the window is open.
     /// </summary>
-    public static WindowSession? Open(WindowOptions options, string contentRoot, Log log, Task logBusy, out string? failure)
+    public static WindowSession Begin(string contentRoot, Log log) => new(contentRoot, log);
+
+    /// <summary>
+    /// Opens the window while <paramref name="logBusy"/> (work on another thread that writes to the
+    /// log, and may make the world on this session) goes on: what raylib says meanwhile waits for
+    /// it, so one thread at a time writes to the log. It has ended when this returns; its failure
+    /// is left for its owner to see. False with the reason when no window can open.
+    /// </summary>
+    public bool OpenWindow(WindowOptions options, Task logBusy, out string? failure)
     {
-        // Attached first, so what raylib says while the glyphs are made is held for this thread's log.
-        RaylibLog.Attach(log);
-        RaylibLog.Hold();
-        var reading = Task.Run(() =>
-        {
-            var file = FontFile.Read(contentRoot);
-            return new FontReading(file, GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize));
-        });
-        GameWindow? window;
         try
         {
-            window = GameWindow.Open(options, out failure);
+            _window = GameWindow.Open(options, out failure);
         }
         finally
         {
             logBusy.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
             RaylibLog.DeliverHeld();
         }
-        var (fontFile, glyphs) = reading.GetAwaiter().GetResult();
+        _readingTaken = true;
+        var (fontFile, glyphs) = _reading.GetAwaiter().GetResult();
         RaylibLog.DeliverHeld();
-        if (window is null)
+        if (_window is null)
         {
             glyphs?.Dispose();
-            return null;
+            return false;
         }
-        return new WindowSession(window, new GameFont(fontFile, glyphs, log), log);
+        _font = new GameFont(fontFile, glyphs, _log);
+        if (_waitingForWindow is { } world)
+        {
+            _waitingForWindow = null;
+            AttachRenderer(world);
+        }
+        return true;
     }
 
-    /// <summary>Makes the window the world's input and drawing.</summary>
+    /// <summary>Makes the window the world's input and drawing (the drawing once the window is open).</summary>
     public void Attach(World world)
     {
-        Renderer = new RaylibRenderer(world, _font);
         world.InputSource = Input;
+        if (_font is null)
+            _waitingForWindow = world;
+        else
+            AttachRenderer(world);
+    }
+
+    private void AttachRenderer(World world)
+    {
+        Renderer = new RaylibRenderer(world, Font);
         world.Renderer = Renderer;
     }
 
@@ -122,10 +153,17 @@ public sealed class WindowSession : IHostBackend, IDisposable
     public void Dispose()
     {
         Renderer?.Dispose();
-        _font.Dispose();
+        _font?.Dispose();
+        if (!_readingTaken)
+        {
+            _readingTaken = true;
+            ((Task)_reading).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+            if (_reading.IsCompletedSuccessfully)
+                _reading.Result.Glyphs?.Dispose();
+        }
         (_device as IDisposable)?.Dispose();
         BeforeClose?.Invoke();
-        Window.Dispose();
+        _window?.Dispose();
     }
 
     /// <summary>The font file and its glyphs made ahead; a class, so its task needs no code compiled for it at start-up (a task of a struct does, on the main thread).</summary>
