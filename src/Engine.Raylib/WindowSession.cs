@@ -11,7 +11,7 @@ namespace Cenyuan.Engine.Raylib;
 public sealed class WindowSession : IHostBackend, IDisposable
 {
     private readonly Log _log;
-    private readonly Task<FontReading> _reading;
+    private readonly Task<GameFont> _reading;
     private readonly DeferredAudioOutput _audio = new(() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
     private GameWindow? _window;
     private GameFont? _font;
@@ -29,7 +29,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
         _reading = Task.Run(() =>
         {
             var file = FontFile.Read(contentRoot);
-            return new FontReading(file, GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize));
+            return new GameFont(file, GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize), log);
         });
     }
 
@@ -92,14 +92,15 @@ public sealed class WindowSession : IHostBackend, IDisposable
             RaylibLog.DeliverHeld();
         }
         _readingTaken = true;
-        var (fontFile, glyphs) = _reading.GetAwaiter().GetResult();
+        var font = _reading.GetAwaiter().GetResult();
         RaylibLog.DeliverHeld();
         if (_window is null)
         {
-            glyphs?.Dispose();
+            font.Dispose();
             return false;
         }
-        _font = new GameFont(fontFile, glyphs, _log);
+        font.Open();
+        _font = font;
         if (_waitingForWindow is { } world)
         {
             _waitingForWindow = null;
@@ -159,13 +160,10 @@ public sealed class WindowSession : IHostBackend, IDisposable
             _readingTaken = true;
             ((Task)_reading).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
             if (_reading.IsCompletedSuccessfully)
-                _reading.Result.Glyphs?.Dispose();
+                _reading.Result.Dispose();
         }
         (_device as IDisposable)?.Dispose();
         BeforeClose?.Invoke();
         _window?.Dispose();
     }
-
-    /// <summary>The font file and its glyphs made ahead; a class, so its task needs no code compiled for it at start-up (a task of a struct does, on the main thread).</summary>
-    private sealed record FontReading(FontFile File, GlyphAtlas? Glyphs);
 }

@@ -19,25 +19,36 @@ internal sealed unsafe class GameFont : IDisposable
     private readonly HashSet<int> _reported = [];
     private readonly Log _log;
     private bool _reloadWanted;
+    private GlyphAtlas? _prepared;
     private UploadedAhead? _ahead;
 
+    /// <summary>Needs no window (it can be made on the thread that read the file) and writes nothing to the log until <see cref="Open"/>.</summary>
     /// <param name="file">The font file and the characters to load.</param>
-    /// <param name="prepared">The glyphs of the file's characters made ahead (while the window opened), or null; uploaded now, on the window's thread.</param>
+    /// <param name="prepared">The glyphs of the file's characters made ahead, or null; uploaded by <see cref="Open"/>.</param>
     /// <param name="log">Where missing characters and failures are reported.</param>
     public GameFont(FontFile file, GlyphAtlas? prepared, Log log)
     {
         _file = file;
+        _prepared = prepared;
+        _log = log;
+        _wanted = [.. file.Characters];
+        Face = NewFace();
+    }
+
+    /// <summary>On the window's thread, once it is open: uploads the glyphs made ahead and reports what the font file lacks.</summary>
+    public void Open()
+    {
         // The atlas is held twice while it is uploaded (its pixels and the texture being made):
         // done now, while little else is in memory, rather than in the first frame, after the
         // level has started, where that moment was the run's peak of memory.
-        if (prepared is not null)
+        if (_prepared is { } prepared)
+        {
+            _prepared = null;
             _ahead = new UploadedAhead(prepared.Codepoints, prepared.TryUpload(out var font) ? font : null);
-        _log = log;
-        _wanted = [.. file.Characters];
-        if (file.Problem is { } problem)
+        }
+        if (_file.Problem is { } problem)
             _log.Warning(problem);
-        ReportMissing(file.Missing);
-        Face = NewFace();
+        ReportMissing(_file.Missing);
     }
 
     /// <summary>The current face; it rasterises its glyphs when first drawn with.</summary>
@@ -127,6 +138,8 @@ internal sealed unsafe class GameFont : IDisposable
 
     public void Dispose()
     {
+        _prepared?.Dispose();
+        _prepared = null;
         _ahead?.Unload();
         _ahead = null;
         Unload(Face);

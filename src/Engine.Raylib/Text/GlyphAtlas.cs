@@ -81,7 +81,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     /// <summary>
     /// Makes the atlas texture (on the window's thread) and hands the font over; false when the
-    /// texture cannot be made. Either way the picture in memory is freed.
+    /// texture cannot be made. Either way the picture in memory is freed, on another thread: giving
+    /// its megabytes back to the system takes the window's thread a millisecond or more.
     /// </summary>
     public bool TryUpload(out Font font)
     {
@@ -89,7 +90,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         font.Texture = MipmappedTexture.Upload(ref _image);
         AlphaOnlyTexture.ReadAsAlpha(font.Texture);
         _font = default;
-        Dispose();
+        var image = _image;
+        _image = default;
+        if (image.Data != null)
+            Task.Run(() => RL.UnloadImage(image));
         if (font.Texture.Id != 0)
             return true;
         Free(ref font);
