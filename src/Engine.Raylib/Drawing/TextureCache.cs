@@ -43,6 +43,11 @@ internal sealed class TextureCache(Log log) : IDisposable
 
     private Texture2D Load(Picture picture)
     {
+        if (picture.Fault is { } fault)
+        {
+            log.Error("The picture \"{0}\" cannot be shown: {1}", picture.Path, fault);
+            return default;
+        }
         try
         {
             var bytes = File.ReadAllBytes(picture.Path);

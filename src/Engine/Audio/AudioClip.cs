@@ -3,9 +3,7 @@ namespace Cenyuan.Engine;
 /// <summary>A sound: its name (the file name without extension), its length, and the file it comes from.</summary>
 public sealed class AudioClip : IAsset
 {
-    // The content path and the place that first named a clip whose headers are read at first use,
-    // for the fault when they cannot be.
-    private readonly (string ContentPath, string File, int Line, int Column) _namedAt;
+    private readonly AssetOrigin _namedAt;
     private float _length;
     private ContentException? _fault;
     private volatile bool _known;
@@ -19,7 +17,7 @@ public sealed class AudioClip : IAsset
         _known = true;
     }
 
-    private AudioClip(string path, (string ContentPath, string File, int Line, int Column) namedAt)
+    private AudioClip(string path, AssetOrigin namedAt)
     {
         Name = System.IO.Path.GetFileNameWithoutExtension(path);
         Path = path;
@@ -68,8 +66,7 @@ public sealed class AudioClip : IAsset
         new(System.IO.Path.GetFileNameWithoutExtension(fullPath), AudioFileLength.Read(fullPath), fullPath);
 
     /// <summary>A clip of an existing file whose headers are read at first use, named by content at a place of a file.</summary>
-    internal static AudioClip ReadAtFirstUse(string fullPath, (string ContentPath, string File, int Line, int Column) namedAt) =>
-        new(fullPath, namedAt);
+    internal static AudioClip ReadAtFirstUse(string fullPath, AssetOrigin namedAt) => new(fullPath, namedAt);
 
     /// <summary>True once for a clip with a <see cref="Fault"/>: whoever plays it reports it, once.</summary>
     internal bool TakeFaultToReport()
@@ -90,8 +87,7 @@ public sealed class AudioClip : IAsset
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            var (path, file, line, column) = _namedAt;
-            _fault = new ContentException(Suggestions.Capped($"the {nameof(AudioClip)} \"{path}\" cannot load: {e.Message}"), file, line, column);
+            _fault = _namedAt.Fault(nameof(AudioClip), e.Message);
         }
         _known = true;
     }

@@ -11,13 +11,13 @@ public sealed partial class ContentLibrary
     private readonly FolderListings _listings = new();
     private bool _headersAtRead;
 
-    /// <summary>Set by a content check before it reads: every sound's headers are read where content names it.</summary>
+    /// <summary>Set by a content check before it reads: every sound's and picture's headers are read where content names it.</summary>
     internal void ReadHeadersAtOnce() => _headersAtRead = true;
 
     /// <summary>
     /// An asset of <paramref name="type"/> at a content path, loaded once, or null with the reason.
     /// An asset type loads through its <c>public static T Load(string fullPath)</c>; whatever that
-    /// throws makes the asset a fault, never a crash. A sound named by content at
+    /// throws makes the asset a fault, never a crash. A sound or a picture named by content at
     /// <paramref name="namedAt"/> is only found on the disk: its headers are read at its first use
     /// (a content check reads them at once, as <see cref="LoadAsset{T}"/> does).
     /// </summary>
@@ -37,12 +37,13 @@ public sealed partial class ContentLibrary
             problem = $"missing asset: there is no file \"{path}\" under content/{CaseHint(full)}";
             return null;
         }
-        if (type == typeof(AudioClip) && namedAt is { } place && !_headersAtRead)
+        if (namedAt is { } place && !_headersAtRead && (type == typeof(AudioClip) || type == typeof(Picture)))
         {
             var (line, column) = place.Source.Locate(place.Offset);
-            var clip = AudioClip.ReadAtFirstUse(full, (path, place.Source.File, line, column));
-            _assets[(type, path)] = clip;
-            return clip;
+            var origin = new AssetOrigin(path, place.Source.File, line, column);
+            IAsset deferred = type == typeof(AudioClip) ? AudioClip.ReadAtFirstUse(full, origin) : Picture.ReadAtFirstUse(full, origin);
+            _assets[(type, path)] = deferred;
+            return deferred;
         }
         var loader = _loaders.GetOrAdd(type, FindLoader);
         if (loader is null)

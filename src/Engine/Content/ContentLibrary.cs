@@ -106,8 +106,14 @@ public sealed partial class ContentLibrary
     public T LoadAsset<T>(string path) where T : class, IAsset
     {
         var asset = FindAsset(typeof(T), path, null, out var problem) ?? throw new ContentException(problem!);
-        // A sound a read found waits for its first use to read its headers: asked for by path, it is used.
-        if (asset is AudioClip { Fault: { } fault })
+        // A sound or picture a read found waits for its first use to read its headers: asked for by path, it is used.
+        var fault = asset switch
+        {
+            AudioClip clip => clip.Fault,
+            Picture picture => picture.Fault,
+            _ => null,
+        };
+        if (fault is not null)
             throw new ContentException(fault.Message);
         return (T)asset;
     }

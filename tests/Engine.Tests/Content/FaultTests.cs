@@ -9,7 +9,7 @@ public sealed class FaultTests : IDisposable
     {
         _content
             .Write("audio/beep.wav", Sounds.Wave(8000, 1, 16, 800))
-            .Write("pictures/broken.png", "GIF89a, a picture of another kind"u8.ToArray())
+            .Write("skeletons/broken.skeleton.json", """{ "bones": [] }""")
             .Write("templates/Coin.template.json", """{ "components": [ { "type": "Marker" } ] }""");
     }
 
@@ -81,8 +81,8 @@ public sealed class FaultTests : IDisposable
             "missing asset: there is no file \"audio/none.wav\" under content/" },
         { "asset in the wrong case", """{ "components": [ { "type": "Kinds", "clip": »"audio/Beep.wav" } ] }""",
             "missing asset: there is no file \"audio/Beep.wav\" under content/ (there is \"audio/beep.wav\": paths are case-sensitive)" },
-        { "asset that cannot load", """{ "components": [ { "type": "Kinds", "picture": »"pictures/broken.png" } ] }""",
-            "the Picture \"pictures/broken.png\" cannot load: the file is not a PNG picture" },
+        { "asset that cannot load", """{ "components": [ { "type": "Kinds", "skeleton": »"skeletons/broken.skeleton.json" } ] }""",
+            "the SkeletonData \"skeletons/broken.skeleton.json\" cannot load: skeletons/broken.skeleton.json:1:1: the skeleton needs at least one bone" },
         { "path outside the content root", """{ "components": [ { "type": "Kinds", "clip": »"../secret.wav" } ] }""",
             "the path \"../secret.wav\" is refused: it contains \"..\"; content may only name files inside the content folder" },
         { "missing template", """{ "components": [ { "type": "Kinds", "template": »"Coins" } ] }""",
