@@ -8,8 +8,12 @@ internal static class BindableMethods
 {
     private static readonly ConcurrentDictionary<Type, Dictionary<string, Overload[]>> _byType = new();
 
-    /// <summary>One bindable method: its parameter type (null for none), and whether content can pass that.</summary>
-    public readonly record struct Overload(MethodInfo Method, Type? Parameter, bool IsUsable);
+    /// <summary>
+    /// One bindable method: its parameter type (null for none), and whether content can pass that.
+    /// A class, so the collections and queries over overloads run on code the framework ships
+    /// compiled instead of code compiled for a struct of ours while the first scene is read.
+    /// </summary>
+    public sealed record Overload(MethodInfo Method, Type? Parameter, bool IsUsable);
 
     public static IReadOnlyCollection<string> Names(Type componentType) => Of(componentType).Keys;
 
