@@ -22,12 +22,13 @@ internal sealed class ContentPreload
     {
         Root = contentRoot;
         _scene = scene;
-        _reading = Task.Run(() =>
+        // A thread of its own: the reading starts without waiting for the thread pool to start.
+        _reading = Task.Factory.StartNew(() =>
         {
             var library = ContentLibrary.Open(contentRoot, [Program.GameAssembly]);
             var roots = Read(library, scene);
             return new Reading(library, roots, roots is null ? [] : CopyNamedTemplates(roots));
-        });
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     public static ContentPreload Start(string contentRoot, string scene) => new(contentRoot, scene);
