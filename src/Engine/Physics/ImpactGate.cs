@@ -3,9 +3,6 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using AetherCircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
-using AetherPolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
-using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
 using Settings = nkast.Aether.Physics2D.Settings;
 
 namespace Cenyuan.Engine;
@@ -109,10 +106,10 @@ internal sealed class ImpactGate
             return false;
         if (!Motion(a.Body, out var startA, out var moveA) || !Motion(b.Body, out var startB, out var moveB))
             return false;
-        Span<AetherVector2> coreA = stackalloc AetherVector2[Settings.MaxPolygonVertices];
-        Span<AetherVector2> coreB = stackalloc AetherVector2[Settings.MaxPolygonVertices];
-        var countA = Core(a.Shape, ref startA, coreA);
-        var countB = Core(b.Shape, ref startB, coreB);
+        Span<AetherVector2> coreA = stackalloc AetherVector2[Cores.MaxPoints];
+        Span<AetherVector2> coreB = stackalloc AetherVector2[Cores.MaxPoints];
+        var countA = Cores.Place(a.Shape, ref startA, coreA);
+        var countB = Cores.Place(b.Shape, ref startB, coreB);
         if (countA == 0 || countB == 0)
             return false;
         coreA = coreA[..countA];
@@ -139,21 +136,6 @@ internal sealed class ImpactGate
         return output.Distance > 0f && LeastGap(coreA, coreB, output.PointB - output.PointA, closing) > needed;
     }
 
-    /// <summary>Writes a shape's core where it stood (a polygon's corners, a circle's centre); 0 for other shapes.</summary>
-    private static int Core(AetherShape shape, ref AetherTransform at, Span<AetherVector2> core)
-    {
-        if (shape is AetherCircle circle)
-        {
-            core[0] = AetherTransform.Multiply(circle.Position, ref at);
-            return 1;
-        }
-        if (shape is not AetherPolygon { Vertices: { } vertices } || vertices.Count > core.Length)
-            return 0;
-        for (var i = 0; i < vertices.Count; i++)
-            core[i] = AetherTransform.Multiply(vertices[i], ref at);
-        return vertices.Count;
-    }
-
     /// <summary>The least gap of the two cores along <paramref name="direction"/> (from A to B) over the step.</summary>
     private static float LeastGap(ReadOnlySpan<AetherVector2> a, ReadOnlySpan<AetherVector2> b, AetherVector2 direction, AetherVector2 closing)
     {
@@ -163,14 +145,12 @@ internal sealed class ImpactGate
         var n = direction / length;
         var reachA = float.NegativeInfinity;
         foreach (var point in a)
-            reachA = MathF.Max(reachA, Dot(n, point));
+            reachA = MathF.Max(reachA, Cores.Dot(n, point));
         var reachB = float.PositiveInfinity;
         foreach (var point in b)
-            reachB = MathF.Min(reachB, Dot(n, point));
-        return reachB - reachA - MathF.Max(0f, Dot(n, closing));
+            reachB = MathF.Min(reachB, Cores.Dot(n, point));
+        return reachB - reachA - MathF.Max(0f, Cores.Dot(n, closing));
     }
-
-    private static float Dot(AetherVector2 x, AetherVector2 y) => x.X * y.X + x.Y * y.Y;
 
     /// <summary>Where a body stood as the step began and how far the solver moved it; false when it turned.</summary>
     private static bool Motion(Body body, out AetherTransform start, out AetherVector2 move)

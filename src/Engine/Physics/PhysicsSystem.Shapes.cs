@@ -28,8 +28,8 @@ public sealed partial class PhysicsSystem
     private bool IsSettled(ShapeBinding binding)
     {
         var shape = binding.Shape;
-        var sceneObject = shape.Owner;
-        if (shape.IsRemoved || sceneObject is not { IsAlive: true } || binding.OwnerDirty || sceneObject.Transform.Version != binding.SeenVersion)
+        var sceneObject = binding.SceneObject;
+        if (shape.IsRemoved || !sceneObject.IsAlive || binding.OwnerDirty || binding.Transform.Version != binding.SeenVersion)
             return false;
         if (!shape.IsActiveAndEnabled)
             return binding.Host is null && binding.OwnHost is null;

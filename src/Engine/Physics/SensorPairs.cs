@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
+using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Cenyuan.Engine;
@@ -73,13 +74,35 @@ internal sealed class SensorPairs
             var bt = StartOf(bodyB);
             if (pair.Tested && Same(at, pair.TestedA) && Same(bt, pair.TestedB))
                 continue;
-            var input = new DistanceInput { ProxyA = pair.ShapeA, ProxyB = pair.ShapeB, TransformA = at, TransformB = bt, UseRadii = true };
-            Distance.ComputeDistance(out var output, out _, input);
-            pair.Touching = output.Distance < TouchDistance;
+            pair.Touching = Touches(pair, at, bt);
             pair.TestedA = at;
             pair.TestedB = bt;
             pair.Tested = true;
         }
+    }
+
+    /// <summary>The library's test of a trigger contact, where the answer is not plain from where the cores stand.</summary>
+    private static bool Touches(SensorPair pair, AetherTransform at, AetherTransform bt)
+    {
+        var shapeA = pair.A.Shape;
+        var shapeB = pair.B.Shape;
+        Span<AetherVector2> coreA = stackalloc AetherVector2[Cores.MaxPoints];
+        Span<AetherVector2> coreB = stackalloc AetherVector2[Cores.MaxPoints];
+        var countA = Cores.Place(shapeA, ref at, coreA);
+        var countB = Cores.Place(shapeB, ref bt, coreB);
+        // Within the test's iterations it meets every pair of corners, so deep cores always end at no distance.
+        if (countA > 0 && countB > 0 && countA * countB < nkast.Aether.Physics2D.Settings.MaxGJKIterations)
+        {
+            coreA = coreA[..countA];
+            coreB = coreB[..countB];
+            if (CoreOverlap.Apart(coreA, shapeA.Radius, coreB, shapeB.Radius))
+                return false;
+            if (CoreOverlap.Deep(coreA, coreB) || CoreOverlap.Deep(coreB, coreA))
+                return true;
+        }
+        var input = new DistanceInput { ProxyA = pair.ShapeA, ProxyB = pair.ShapeB, TransformA = at, TransformB = bt, UseRadii = true };
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < TouchDistance;
     }
 
     private void OnNewPair(int proxyIdA, int proxyIdB)

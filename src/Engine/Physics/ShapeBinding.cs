@@ -9,6 +9,12 @@ internal sealed class ShapeBinding(Shape shape, int id)
 {
     public Shape Shape { get; } = shape;
 
+    // A shape stays on the object it was added to; kept here, its object and transform are read
+    // beside the shape instead of one after the other in the settled check of every step.
+    public SceneObject SceneObject { get; } = shape.SceneObject;
+
+    public Transform Transform { get; } = shape.Transform;
+
     /// <summary>Creation order of the shape; orders trigger reports.</summary>
     public int Id { get; } = id;
 
