@@ -100,15 +100,30 @@ internal sealed partial class DrawListRenderer
             texture = native.Id;
         }
         Vertices.Begin(texture, color);
-        for (var i = 0; i + 2 < indices.Length; i += 3)
+        if (c.Texture is null)
         {
-            for (var corner = 0; corner < 4; corner++)
+            // Untextured corners all sit at the texture coordinate Begin set.
+            for (var i = 0; i + 2 < indices.Length; i += 3)
             {
-                var index = indices[i + Math.Min(corner, 2)];
-                var uv = texCoords[index];
-                if (upsideDown)
-                    uv.Y = 1 - uv.Y;
-                Vertices.Put(Vector2.Transform(vertices[index], m), uv);
+                Vertices.Put(Vector2.Transform(vertices[indices[i]], m));
+                Vertices.Put(Vector2.Transform(vertices[indices[i + 1]], m));
+                var last = Vector2.Transform(vertices[indices[i + 2]], m);
+                Vertices.Put(last);
+                Vertices.Put(last);
+            }
+        }
+        else
+        {
+            for (var i = 0; i + 2 < indices.Length; i += 3)
+            {
+                for (var corner = 0; corner < 4; corner++)
+                {
+                    var index = indices[i + Math.Min(corner, 2)];
+                    var uv = texCoords[index];
+                    if (upsideDown)
+                        uv.Y = 1 - uv.Y;
+                    Vertices.Put(Vector2.Transform(vertices[index], m), uv);
+                }
             }
         }
         Vertices.End();

@@ -4,7 +4,7 @@ namespace Cenyuan.Engine.Raylib;
 
 internal sealed partial class DrawListRenderer
 {
-    private unsafe void Text(in DrawCommand c, in Matrix3x2 m)
+    private void Text(in DrawCommand c, in Matrix3x2 m)
     {
         var font = Font;
         // Text is laid out y down from its top-left; in a world list that runs against the list's y.
@@ -62,12 +62,9 @@ internal sealed partial class DrawListRenderer
         return Rect.FromMinMax(min - margin, max + margin);
     }
 
-    private static unsafe void Line(FontFace font, ReadOnlySpan<char> text, Vector2 position, float size, float lineHeight, in Matrix3x2 m)
+    private static void Line(FontFace font, ReadOnlySpan<char> text, Vector2 position, float size, float lineHeight, in Matrix3x2 m)
     {
-        var native = font.Native;
-        var scale = size / native.BaseSize;
-        var padding = native.GlyphPadding;
-        float atlasWidth = native.Texture.Width, atlasHeight = native.Texture.Height;
+        var scale = size / font.Native.BaseSize;
         var pen = position.X;
         // The glyphs' em box (the font size) sits in the middle of the line's height.
         var top = position.Y + (lineHeight - size) * 0.5f;
@@ -76,29 +73,20 @@ internal sealed partial class DrawListRenderer
             if (char.IsLowSurrogate(text[i]))
                 continue;
             var codepoint = LineBreaking.CodepointAt(text, i);
-            var index = font.GlyphIndex(codepoint);
-            if (index < 0)
+            ref readonly var glyph = ref font.GlyphOf(codepoint);
+            if (glyph.Drawn)
             {
-                pen += font.Advance(codepoint, size);
-                continue;
-            }
-            var rec = native.Recs[index];
-            var glyph = native.Glyphs[index];
-            if (rec.Width > 0 && codepoint != ' ')
-            {
-                var x0 = pen + (glyph.OffsetX - padding) * scale;
-                var y0 = top + (glyph.OffsetY - padding) * scale;
-                var w = (rec.Width + 2 * padding) * scale;
-                var h = (rec.Height + 2 * padding) * scale;
-                float u0 = (rec.X - padding) / atlasWidth, u1 = (rec.X + rec.Width + padding) / atlasWidth;
-                float v0 = (rec.Y - padding) / atlasHeight, v1 = (rec.Y + rec.Height + padding) / atlasHeight;
+                var x0 = pen + glyph.Left * scale;
+                var y0 = top + glyph.Top * scale;
+                var w = glyph.Width * scale;
+                var h = glyph.Height * scale;
                 Vertices.Quad(
                     Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x0 + w, y0), m),
                     Vector2.Transform(new Vector2(x0 + w, y0 + h), m), Vector2.Transform(new Vector2(x0, y0 + h), m),
-                    new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
+                    new Vector2(glyph.U0, glyph.V0), new Vector2(glyph.U1, glyph.V0), new Vector2(glyph.U1, glyph.V1), new Vector2(glyph.U0, glyph.V1));
             }
             // The advance layout measured with, so the glyphs land where the lines were broken.
-            pen += font.Advance(codepoint, size);
+            pen += font.Advance(glyph, codepoint, size);
         }
     }
 }

@@ -4,21 +4,19 @@ namespace Cenyuan.Engine.Raylib;
 
 /// <summary>
 /// One state of the game's font: a set of characters, their advances, and (once loaded) the atlas
-/// with a table from character to glyph. Layout measures with the advances the font file gives,
+/// with each character's glyph. Layout measures with the advances the font file gives,
 /// so text can be measured before any glyph is rasterised; the glyphs are made when text is first
 /// drawn. A character the face does not have asks the font to add it for the next frame; until
 /// then it takes the place a headless layout would give it.
 /// </summary>
 internal sealed unsafe class FontFace : ITextMeasurer
 {
-    private const int BasicPlane = 0x10000;
+    private static readonly Glyph _none = Glyph.Unknown;
 
     private readonly GameFont _owner;
     private readonly int[] _codepoints;
-    private readonly float[] _basicAdvances = new float[BasicPlane];
-    private readonly Dictionary<int, float> _otherAdvances = [];
-    private readonly int[] _basicGlyphs = new int[BasicPlane];
-    private readonly Dictionary<int, int> _otherGlyphs = [];
+    private readonly GlyphMap _map = new();
+    private Glyph[] _glyphs;
     private Font _native;
 
     /// <param name="owner">The font that loads the glyphs and hears of missing characters.</param>
@@ -28,8 +26,10 @@ internal sealed unsafe class FontFace : ITextMeasurer
     {
         _owner = owner;
         _codepoints = codepoints;
-        Array.Fill(_basicAdvances, float.NaN);
-        Array.Fill(_basicGlyphs, -1);
+        foreach (var codepoint in codepoints)
+            _map.Add(codepoint);
+        _glyphs = new Glyph[_map.Count];
+        Array.Fill(_glyphs, Glyph.Unknown);
         if (metrics is null)
             return;
         foreach (var codepoint in codepoints)
@@ -54,24 +54,29 @@ internal sealed unsafe class FontFace : ITextMeasurer
         }
     }
 
-    /// <summary>The glyph of a character in <see cref="Native"/>; -1 when it has none.</summary>
-    public int GlyphIndex(int codepoint)
+    /// <summary>A character's glyph in <see cref="Native"/>; its <see cref="Glyph.Index"/> is -1 when it has none, and the font is asked to add it.</summary>
+    public ref readonly Glyph GlyphOf(int codepoint)
     {
         Load();
-        var index = codepoint < BasicPlane ? _basicGlyphs[codepoint] : _otherGlyphs.GetValueOrDefault(codepoint, -1);
-        if (index < 0)
+        ref readonly var glyph = ref Find(codepoint);
+        if (glyph.Index < 0)
             _owner.Request(codepoint);
-        return index;
+        return ref glyph;
     }
 
     public float Advance(int codepoint, float fontSize)
     {
-        WasMeasured = true;
         if (!HasAdvances)
             Load();
-        var advance = codepoint < BasicPlane ? _basicAdvances[codepoint] : _otherAdvances.GetValueOrDefault(codepoint, float.NaN);
-        if (!float.IsNaN(advance))
-            return advance * fontSize;
+        return Advance(Find(codepoint), codepoint, fontSize);
+    }
+
+    /// <summary>The advance of a glyph that <see cref="GlyphOf"/> found, as <see cref="Advance(int, float)"/> gives it.</summary>
+    public float Advance(in Glyph glyph, int codepoint, float fontSize)
+    {
+        WasMeasured = true;
+        if (!float.IsNaN(glyph.Advance))
+            return glyph.Advance * fontSize;
         _owner.Request(codepoint);
         return HeadlessTextMeasurer.Instance.Advance(codepoint, fontSize);
     }
@@ -86,25 +91,72 @@ internal sealed unsafe class FontFace : ITextMeasurer
         IsLoaded = true;
         // The glyphs are looked up by their own characters: raylib's small font may stand in.
         _native = _owner.LoadNative(_codepoints);
+        var padding = _native.GlyphPadding;
+        float atlasWidth = _native.Texture.Width, atlasHeight = _native.Texture.Height;
         for (var i = 0; i < _native.GlyphCount; i++)
         {
-            var glyph = _native.Glyphs[i];
-            if (glyph.Value < BasicPlane)
-                _basicGlyphs[glyph.Value] = i;
-            else
-                _otherGlyphs[glyph.Value] = i;
+            var info = _native.Glyphs[i];
+            var rec = _native.Recs[i];
+            ref var glyph = ref Slot(info.Value);
+            glyph.Index = i;
+            glyph.Drawn = rec.Width > 0 && info.Value != ' ';
+            glyph.Left = info.OffsetX - padding;
+            glyph.Top = info.OffsetY - padding;
+            glyph.Width = rec.Width + 2 * padding;
+            glyph.Height = rec.Height + 2 * padding;
+            glyph.U0 = (rec.X - padding) / atlasWidth;
+            glyph.U1 = (rec.X + rec.Width + padding) / atlasWidth;
+            glyph.V0 = (rec.Y - padding) / atlasHeight;
+            glyph.V1 = (rec.Y + rec.Height + padding) / atlasHeight;
             if (!HasAdvances)
-                SetAdvance(glyph.Value, (glyph.AdvanceX != 0 ? glyph.AdvanceX : _native.Recs[i].Width) / (float)_native.BaseSize);
+                SetAdvance(info.Value, (info.AdvanceX != 0 ? info.AdvanceX : rec.Width) / (float)_native.BaseSize);
         }
         HasAdvances = true;
     }
 
-    /// <summary>Advances are kept per pixel of font size.</summary>
-    private void SetAdvance(int codepoint, float advance)
+    private ref readonly Glyph Find(int codepoint)
     {
-        if (codepoint < BasicPlane)
-            _basicAdvances[codepoint] = advance;
-        else
-            _otherAdvances[codepoint] = advance;
+        var slot = _map.Find(codepoint);
+        if (slot < 0)
+            return ref _none;
+        return ref _glyphs[slot];
+    }
+
+    /// <summary>The record of a character, made when it has none.</summary>
+    private ref Glyph Slot(int codepoint)
+    {
+        var slot = _map.Add(codepoint);
+        if (slot >= _glyphs.Length)
+        {
+            var grown = _glyphs.Length;
+            Array.Resize(ref _glyphs, Math.Max(slot + 1, grown * 2));
+            Array.Fill(_glyphs, Glyph.Unknown, grown, _glyphs.Length - grown);
+        }
+        return ref _glyphs[slot];
+    }
+
+    /// <summary>Advances are kept per pixel of font size.</summary>
+    private void SetAdvance(int codepoint, float advance) => Slot(codepoint).Advance = advance;
+
+    /// <summary>
+    /// What drawing and measuring need of one character, kept together: its advance per pixel of
+    /// font size (NaN when unknown) and, once the atlas is made, its glyph's quad in pixels of the
+    /// atlas's size, padding included, and its texture coordinates.
+    /// </summary>
+    internal struct Glyph
+    {
+        public static readonly Glyph Unknown = new() { Advance = float.NaN, Index = -1 };
+
+        public float Advance;
+        public int Index;
+        public bool Drawn;
+        public float Left;
+        public float Top;
+        public float Width;
+        public float Height;
+        public float U0;
+        public float V0;
+        public float U1;
+        public float V1;
     }
 }

@@ -148,16 +148,14 @@ public sealed class DrawList(DrawSpace space)
         bottom = Fade(bottom);
         if (top.A <= 0 && bottom.A <= 0)
             return;
-        _commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.GradientRectangle,
-            Transform = transform,
-            Rect = rect,
-            Color = top,
-            Color2 = bottom,
-            Clip = CurrentClip,
-            Material = _material,
-        });
+        ref var command = ref Append();
+        command.Kind = DrawKind.GradientRectangle;
+        command.Transform = transform;
+        command.Rect = rect;
+        command.Color = top;
+        command.Color2 = bottom;
+        command.Clip = CurrentClip;
+        command.Material = _material;
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Line(from, to, thickness, color, _identity);
@@ -170,17 +168,15 @@ public sealed class DrawList(DrawSpace space)
         var first = _vertices.Count;
         AddVertex(from, default);
         AddVertex(to, default);
-        _commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.Line,
-            Transform = transform,
-            Color = color,
-            Size = thickness,
-            FirstVertex = first,
-            VertexCount = 2,
-            Clip = CurrentClip,
-            Material = _material,
-        });
+        ref var command = ref Append();
+        command.Kind = DrawKind.Line;
+        command.Transform = transform;
+        command.Color = color;
+        command.Size = thickness;
+        command.FirstVertex = first;
+        command.VertexCount = 2;
+        command.Clip = CurrentClip;
+        command.Material = _material;
     }
 
     public void Polygon(ReadOnlySpan<Vector2> points, Color color) => Polygon(points, color, _identity);
@@ -223,18 +219,16 @@ public sealed class DrawList(DrawSpace space)
         tint = Fade(tint);
         if (tint.A <= 0)
             return;
-        _commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.Picture,
-            Transform = transform,
-            Rect = destination,
-            Source = source,
-            Color = tint,
-            Flip = flip,
-            Texture = texture,
-            Material = material ?? _material,
-            Clip = CurrentClip,
-        });
+        ref var command = ref Append();
+        command.Kind = DrawKind.Picture;
+        command.Transform = transform;
+        command.Rect = destination;
+        command.Source = source;
+        command.Color = tint;
+        command.Flip = flip;
+        command.Texture = texture;
+        command.Material = material ?? _material;
+        command.Clip = CurrentClip;
     }
 
     public void Text(string text, Vector2 position, float fontSize, Color color) => Text(text, position, fontSize, color, _identity);
@@ -245,17 +239,15 @@ public sealed class DrawList(DrawSpace space)
         color = Fade(color);
         if (color.A <= 0 || text.Length == 0)
             return;
-        _commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.Text,
-            Transform = transform,
-            Rect = new Rect(position.X, position.Y, 0, 0),
-            Color = color,
-            Size = fontSize,
-            Text = text,
-            Clip = CurrentClip,
-            Material = _material,
-        });
+        ref var command = ref Append();
+        command.Kind = DrawKind.Text;
+        command.Transform = transform;
+        command.Rect = new Rect(position.X, position.Y, 0, 0);
+        command.Color = color;
+        command.Size = fontSize;
+        command.Text = text;
+        command.Clip = CurrentClip;
+        command.Material = _material;
     }
 
     public void Text(TextLayout layout, Vector2 position, Color color) => Text(layout, position, color, _identity);
@@ -269,18 +261,16 @@ public sealed class DrawList(DrawSpace space)
         color = Fade(color);
         if (color.A <= 0 || layout.Text.Length == 0)
             return;
-        _commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.TextLayout,
-            Transform = transform,
-            Rect = new Rect(position.X, position.Y, layout.Width, layout.Height),
-            Color = color,
-            Size = layout.FontSize,
-            Text = layout.Text,
-            Layout = layout,
-            Clip = CurrentClip,
-            Material = _material,
-        });
+        ref var command = ref Append();
+        command.Kind = DrawKind.TextLayout;
+        command.Transform = transform;
+        command.Rect = new Rect(position.X, position.Y, layout.Width, layout.Height);
+        command.Color = color;
+        command.Size = layout.FontSize;
+        command.Text = layout.Text;
+        command.Layout = layout;
+        command.Clip = CurrentClip;
+        command.Material = _material;
     }
 
     private void AddShape(DrawKind kind, Rect rect, float size, Color color, in Matrix3x2 transform)
@@ -288,16 +278,14 @@ public sealed class DrawList(DrawSpace space)
         color = Fade(color);
         if (color.A <= 0)
             return;
-        _commands.Add(new DrawCommand
-        {
-            Kind = kind,
-            Transform = transform,
-            Rect = rect,
-            Size = size,
-            Color = color,
-            Clip = CurrentClip,
-            Material = _material,
-        });
+        ref var command = ref Append();
+        command.Kind = kind;
+        command.Transform = transform;
+        command.Rect = rect;
+        command.Size = size;
+        command.Color = color;
+        command.Clip = CurrentClip;
+        command.Material = _material;
     }
 
     private void AddTriangles(Texture? texture, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> texCoords, ReadOnlySpan<int> indices, Color color, in Matrix3x2 transform, Material? material)
@@ -307,29 +295,48 @@ public sealed class DrawList(DrawSpace space)
             return;
         if (indices.Length % 3 != 0)
             throw new ArgumentException("Indices come in triples.", nameof(indices));
-        var first = _vertices.Count;
-        for (var i = 0; i < vertices.Length; i++)
-            AddVertex(vertices[i], texCoords.IsEmpty ? default : texCoords[i]);
-        var firstIndex = _indices.Count;
         foreach (var index in indices)
         {
             if ((uint)index >= (uint)vertices.Length)
                 throw new ArgumentOutOfRangeException(nameof(indices), index, "An index points past the vertices.");
-            _indices.Add(index);
         }
-        _commands.Add(new DrawCommand
-        {
-            Kind = DrawKind.Triangles,
-            Transform = transform,
-            Color = color,
-            FirstVertex = first,
-            VertexCount = vertices.Length,
-            FirstIndex = firstIndex,
-            IndexCount = indices.Length,
-            Texture = texture,
-            Material = material ?? _material,
-            Clip = CurrentClip,
-        });
+        // Copied in blocks: a skeleton's shapes send thousands of corners and indices a frame.
+        var first = _vertices.Count;
+        vertices.CopyTo(Grow(_vertices, vertices.Length));
+        var texCoordsTo = Grow(_texCoords, vertices.Length);
+        if (texCoords.IsEmpty)
+            texCoordsTo.Clear();
+        else
+            texCoords.CopyTo(texCoordsTo);
+        var firstIndex = _indices.Count;
+        indices.CopyTo(Grow(_indices, indices.Length));
+        ref var command = ref Append();
+        command.Kind = DrawKind.Triangles;
+        command.Transform = transform;
+        command.Color = color;
+        command.FirstVertex = first;
+        command.VertexCount = vertices.Length;
+        command.FirstIndex = firstIndex;
+        command.IndexCount = indices.Length;
+        command.Texture = texture;
+        command.Material = material ?? _material;
+        command.Clip = CurrentClip;
+    }
+
+    /// <summary>A new command at the end, cleared, to be filled where it lies: a command is too large to be made aside and copied in.</summary>
+    private ref DrawCommand Append()
+    {
+        ref var command = ref Grow(_commands, 1)[0];
+        command = default;
+        return ref command;
+    }
+
+    /// <summary>Lengthens the list by <paramref name="count"/> items and answers them, to be filled.</summary>
+    private static Span<T> Grow<T>(List<T> list, int count)
+    {
+        var start = list.Count;
+        CollectionsMarshal.SetCount(list, start + count);
+        return CollectionsMarshal.AsSpan(list).Slice(start, count);
     }
 
     private void AddVertex(Vector2 position, Vector2 texCoord)

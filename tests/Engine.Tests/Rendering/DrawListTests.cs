@@ -127,6 +127,26 @@ public class DrawListTests
         Vector2[] vertices = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY];
         Assert.Throws<ArgumentOutOfRangeException>(() => list.Triangles(vertices, [0, 1, 3], _red));
         Assert.Throws<ArgumentException>(() => list.Triangles(vertices, [0, 1, 2, 0], _red));
+        Assert.True(list.Commands.IsEmpty && list.Vertices.IsEmpty && list.Indices.IsEmpty, "a rejected call adds nothing");
+    }
+
+    [Fact]
+    public void Triangles_after_others_keep_their_own_corners_indices_and_texture_coordinates()
+    {
+        var list = new DrawList(DrawSpace.World);
+        var texture = new Picture("board", "board.png", 4, 4);
+        list.Triangles([Vector2.Zero, Vector2.UnitX, Vector2.UnitY], [0, 1, 2], _red);
+        list.Triangles(texture, [new(5, 5), new(6, 5), new(6, 6), new(5, 6)], [new(0, 0), new(1, 0), new(1, 1), new(0, 1)], [0, 1, 2, 0, 2, 3], _red, Matrix3x2.Identity);
+        list.Triangles([new(9, 9), new(8, 9), new(9, 8)], [2, 1, 0], _red);
+
+        var (plain, textured, last) = (list.Commands[0], list.Commands[1], list.Commands[2]);
+        Assert.Equal((0, 3, 0, 3), (plain.FirstVertex, plain.VertexCount, plain.FirstIndex, plain.IndexCount));
+        Assert.Equal((3, 4, 3, 6), (textured.FirstVertex, textured.VertexCount, textured.FirstIndex, textured.IndexCount));
+        Assert.Equal((7, 3, 9, 3), (last.FirstVertex, last.VertexCount, last.FirstIndex, last.IndexCount));
+        Assert.Equal([new(5, 5), new(6, 5), new(6, 6), new(5, 6)], list.Vertices.Slice(3, 4).ToArray());
+        Assert.Equal([new(0, 0), new(1, 0), new(1, 1), new(0, 1)], list.TexCoords.Slice(3, 4).ToArray());
+        Assert.All(list.TexCoords.Slice(7, 3).ToArray(), uv => Assert.Equal(Vector2.Zero, uv));
+        Assert.Equal([0, 1, 2, 0, 2, 3, 2, 1, 0], list.Indices[3..].ToArray());
     }
 
     [Fact]

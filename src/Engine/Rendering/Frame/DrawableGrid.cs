@@ -18,10 +18,7 @@ internal sealed class DrawableGrid
     private readonly List<Transform> _claimed = [];
     private readonly List<int> _loose = [];
     private readonly List<int>[] _columns = new List<int>[Columns];
-    private Rect[] _bounds = [];
-    private Matrix3x2[] _placements = [];
-    private bool[] _isLoose = [];
-    private int[] _stamps = [];
+    private Kept[] _kept = [];
     private int[] _nextOnTransform = [];
     private int[] _firstOnTransform = [];
     private int _stamp;
@@ -54,13 +51,10 @@ internal sealed class DrawableGrid
         foreach (var column in _columns)
             column.Clear();
         var count = drawables.Count;
-        if (_bounds.Length < count)
+        if (_kept.Length < count)
         {
-            var size = Math.Max(count, _bounds.Length * 2);
-            _bounds = new Rect[size];
-            _placements = new Matrix3x2[size];
-            _isLoose = new bool[size];
-            _stamps = new int[size];
+            var size = Math.Max(count, _kept.Length * 2);
+            _kept = new Kept[size];
             _nextOnTransform = new int[size];
             _firstOnTransform = new int[size];
         }
@@ -72,12 +66,12 @@ internal sealed class DrawableGrid
         {
             if (!TryGetStillBounds(drawables[i], out var box))
             {
-                _isLoose[i] = true;
+                _kept[i].Loose = true;
                 _loose.Add(i);
                 continue;
             }
-            _isLoose[i] = false;
-            _bounds[i] = box;
+            _kept[i].Loose = false;
+            _kept[i].Bounds = box;
             left = Math.Min(left, box.X);
             right = Math.Max(right, box.XMax);
         }
@@ -86,12 +80,12 @@ internal sealed class DrawableGrid
 
         for (var i = 0; i < count; i++)
         {
-            if (_isLoose[i])
+            if (_kept[i].Loose)
                 continue;
             var transform = ((Component)drawables[i]).Transform;
-            _placements[i] = DrawMatrix.FromWorld(transform.LocalToWorld);
+            _kept[i].Placement = DrawMatrix.FromWorld(transform.LocalToWorld);
             Claim(transform, i);
-            var (first, last) = ColumnsOf(_bounds[i]);
+            var (first, last) = ColumnsOf(_kept[i].Bounds);
             for (var c = first; c <= last; c++)
                 _columns[c].Add(i);
         }
@@ -106,10 +100,11 @@ internal sealed class DrawableGrid
         {
             foreach (var i in _columns[c])
             {
-                if (_isLoose[i] || _stamps[i] == _stamp)
+                ref var kept = ref _kept[i];
+                if (kept.Loose || kept.Stamp == _stamp)
                     continue;
-                _stamps[i] = _stamp;
-                if (WorldBounds.Overlap(_bounds[i], sight))
+                kept.Stamp = _stamp;
+                if (WorldBounds.Overlap(kept.Bounds, sight))
                     into.Add(i);
             }
         }
@@ -118,9 +113,9 @@ internal sealed class DrawableGrid
     /// <summary>The placement of a drawable that has stood still since the grid was built.</summary>
     public bool TryGetPlacement(int drawable, out Matrix3x2 placement)
     {
-        if (drawable < _isLoose.Length && !_isLoose[drawable])
+        if (drawable < _kept.Length && !_kept[drawable].Loose)
         {
-            placement = _placements[drawable];
+            placement = _kept[drawable].Placement;
             return true;
         }
         placement = default;
@@ -133,7 +128,7 @@ internal sealed class DrawableGrid
         transform.Grid = null;
         for (var i = _firstOnTransform[transform.GridSlot]; i >= 0; i = _nextOnTransform[i])
         {
-            _isLoose[i] = true;
+            _kept[i].Loose = true;
             _loose.Add(i);
         }
     }
@@ -172,5 +167,14 @@ internal sealed class DrawableGrid
         var first = (int)Math.Clamp(MathF.Floor((box.X - _left) / _columnWidth), 0, Columns - 1);
         var last = (int)Math.Clamp(MathF.Floor((box.XMax - _left) / _columnWidth), 0, Columns - 1);
         return (first, last);
+    }
+
+    /// <summary>What the grid keeps of a drawable, together, so a frame that finds one in sight reads one place for all of it.</summary>
+    private struct Kept
+    {
+        public Rect Bounds;
+        public Matrix3x2 Placement;
+        public int Stamp;
+        public bool Loose;
     }
 }
