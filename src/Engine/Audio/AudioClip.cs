@@ -81,14 +81,7 @@ public sealed class AudioClip : IAsset
 
     private void ReadHeaders()
     {
-        try
-        {
-            _length = AudioFileLength.Read(Path!);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            _fault = _namedAt.Fault(nameof(AudioClip), e.Message);
-        }
+        _length = _namedAt.ReadHeaders(AudioFileLength.Read, Path!, nameof(AudioClip), out _fault);
         _known = true;
     }
 }

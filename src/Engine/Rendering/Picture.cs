@@ -84,14 +84,7 @@ public sealed class Picture : Texture
 
     private void ReadHeader()
     {
-        try
-        {
-            (_width, _height) = ReadSize(Path);
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            _fault = _namedAt.Fault(nameof(Picture), e.Message);
-        }
+        (_width, _height) = _namedAt.ReadHeaders(ReadSize, Path, nameof(Picture), out _fault);
         _known = true;
     }
 
