@@ -140,6 +140,13 @@ public sealed class WindowSession : IHostBackend, IDisposable
         Window.HandleDesktopKeys();
         (_device as RaylibAudioOutput)?.Update();
         world.RunFrame(FixedFrameTime ?? GameWindow.FrameTime);
+        if (!_firstFrameShown)
+        {
+            // What the start freed in the C heap (the window's and the driver's set-up, the font's
+            // rasterising, the first frame's shader compiling) goes back to the system, on another
+            // thread while the game goes on; the run's peak of memory came later, on top of it.
+            Task.Run(NativeHeap.ReleaseFreePages);
+        }
         _firstFrameShown = true;
         return true;
     }

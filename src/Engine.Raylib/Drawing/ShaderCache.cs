@@ -8,6 +8,7 @@ namespace Cenyuan.Engine.Raylib;
 /// Compiles the content's shaders (GLSL in raylib's conventions: texture0, colDiffuse,
 /// fragTexCoord, fragColor) and sets a material's properties as uniforms when it is used.
 /// A shader that does not compile is reported once; what uses it draws with the default shader.
+/// A program is made when it is first drawn with.
 /// </summary>
 internal sealed class ShaderCache(TextureCache textures, Log log) : IShaderCompiler, IDisposable
 {
@@ -17,7 +18,22 @@ internal sealed class ShaderCache(TextureCache textures, Log log) : IShaderCompi
     private CameraView? _view;
     private Vector4 _fragToUv;
 
-    public bool TryCompile(Shader shader) => Get(shader) is not null;
+    /// <summary>
+    /// Whether the shader compiles here. A program that compiles is freed again at once: the game
+    /// asks as a level starts, and draws with it much later or never (the eyes opened, an outline
+    /// in sight), while a linked program holds about a megabyte of the driver's memory. Its first
+    /// use compiles it again, in a millisecond or a few.
+    /// </summary>
+    public bool TryCompile(Shader shader)
+    {
+        if (_compiled.TryGetValue(shader, out var known))
+            return known.Native.Id != 0;
+        if (Get(shader) is not { } compiled)
+            return false;
+        RL.UnloadShader(compiled.Native);
+        _compiled.Remove(shader);
+        return true;
+    }
 
     /// <summary>The camera view being drawn, whose layer pictures materials read, and how gl_FragCoord maps onto them; null for the user interface.</summary>
     public void UseView(CameraView? view, Vector4 fragToUv)
