@@ -19,7 +19,7 @@ namespace Cenyuan.Engine;
 /// </summary>
 internal sealed class ImpactGate
 {
-    // The pass looks for shapes nearer than max(slop, radii - 3 slop) + slop / 4 (Box2D's figures).
+    // The pass looks for shapes nearer than max(slop, radii - 3 slop) + slop / 4 (the library's own figures).
     private const float Slop = Settings.LinearSlop;
     private const float Tolerance = 0.25f * Slop;
 
