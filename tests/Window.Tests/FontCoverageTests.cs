@@ -28,6 +28,9 @@ public class FontCoverageTests
             Directory.CreateDirectory(Path.Combine(root, "scenes", "deep"));
             File.WriteAllText(Path.Combine(root, "scenes", "deep", "a.json"), """{ "名": ["鸢", { "x": "🀄" }], "n": 3 }""");
             File.WriteAllText(Path.Combine(root, "broken.json"), """{ "岑": """);
+            File.WriteAllText(Path.Combine(root, "two.json"), """{ "甲": 1 } { "乙": 2 }""");
+            File.WriteAllText(Path.Combine(root, "empty.json"), "");
+            File.WriteAllText(Path.Combine(root, "relaxed.json"), "// 注\n{ \"丙\": [\"\\u4e01\", 1,], /* 释 */ }");
             File.WriteAllText(Path.Combine(root, "notes.txt"), "字");
             // Two links back up make every path through them a new one: walking them would never end.
             Directory.CreateSymbolicLink(Path.Combine(root, "scenes", "deep", "up"), "..");
@@ -35,9 +38,14 @@ public class FontCoverageTests
 
             var characters = ContentCharacters.Collect(root).Select(char.ConvertFromUtf32).ToHashSet();
 
-            Assert.Superset(new HashSet<string> { "名", "鸢", "x", "🀄", "n" }, characters);
+            Assert.Superset(new HashSet<string> { "名", "鸢", "x", "🀄", "n", "丙", "丁" }, characters);
+            // A file that does not parse counts none of its characters, not even those before its fault.
             Assert.DoesNotContain("岑", characters);
+            Assert.DoesNotContain("甲", characters);
+            Assert.DoesNotContain("乙", characters);
             Assert.DoesNotContain("字", characters);
+            Assert.DoesNotContain("注", characters);
+            Assert.DoesNotContain("释", characters);
         }
         finally
         {
