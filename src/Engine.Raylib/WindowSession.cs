@@ -134,6 +134,10 @@ public sealed class WindowSession : IHostBackend, IDisposable
             return false;
         if (_firstFrameShown && _device is null)
         {
+            // What the first scene's reading and the level's start left in the collector's heap is
+            // collected once, and the memory it held goes back to the system: a pause of 10-25 ms,
+            // in the frame that opens the sound device, before the device's libraries add to the peak.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
             _device = AudioDevice.Open(_log);
             _audio.Open(_device);
         }
