@@ -148,14 +148,9 @@ public sealed class DrawList(DrawSpace space)
         bottom = Fade(bottom);
         if (top.A <= 0 && bottom.A <= 0)
             return;
-        ref var command = ref Append();
-        command.Kind = DrawKind.GradientRectangle;
-        command.Transform = transform;
+        ref var command = ref Append(DrawKind.GradientRectangle, transform, top, _material);
         command.Rect = rect;
-        command.Color = top;
         command.Color2 = bottom;
-        command.Clip = CurrentClip;
-        command.Material = _material;
     }
 
     public void Line(Vector2 from, Vector2 to, float thickness, Color color) => Line(from, to, thickness, color, _identity);
@@ -168,15 +163,10 @@ public sealed class DrawList(DrawSpace space)
         var first = _vertices.Count;
         AddVertex(from, default);
         AddVertex(to, default);
-        ref var command = ref Append();
-        command.Kind = DrawKind.Line;
-        command.Transform = transform;
-        command.Color = color;
+        ref var command = ref Append(DrawKind.Line, transform, color, _material);
         command.Size = thickness;
         command.FirstVertex = first;
         command.VertexCount = 2;
-        command.Clip = CurrentClip;
-        command.Material = _material;
     }
 
     public void Polygon(ReadOnlySpan<Vector2> points, Color color) => Polygon(points, color, _identity);
@@ -219,16 +209,11 @@ public sealed class DrawList(DrawSpace space)
         tint = Fade(tint);
         if (tint.A <= 0)
             return;
-        ref var command = ref Append();
-        command.Kind = DrawKind.Picture;
-        command.Transform = transform;
+        ref var command = ref Append(DrawKind.Picture, transform, tint, material ?? _material);
         command.Rect = destination;
         command.Source = source;
-        command.Color = tint;
         command.Flip = flip;
         command.Texture = texture;
-        command.Material = material ?? _material;
-        command.Clip = CurrentClip;
     }
 
     public void Text(string text, Vector2 position, float fontSize, Color color) => Text(text, position, fontSize, color, _identity);
@@ -239,15 +224,10 @@ public sealed class DrawList(DrawSpace space)
         color = Fade(color);
         if (color.A <= 0 || text.Length == 0)
             return;
-        ref var command = ref Append();
-        command.Kind = DrawKind.Text;
-        command.Transform = transform;
+        ref var command = ref Append(DrawKind.Text, transform, color, _material);
         command.Rect = new Rect(position.X, position.Y, 0, 0);
-        command.Color = color;
         command.Size = fontSize;
         command.Text = text;
-        command.Clip = CurrentClip;
-        command.Material = _material;
     }
 
     public void Text(TextLayout layout, Vector2 position, Color color) => Text(layout, position, color, _identity);
@@ -261,16 +241,11 @@ public sealed class DrawList(DrawSpace space)
         color = Fade(color);
         if (color.A <= 0 || layout.Text.Length == 0)
             return;
-        ref var command = ref Append();
-        command.Kind = DrawKind.TextLayout;
-        command.Transform = transform;
+        ref var command = ref Append(DrawKind.TextLayout, transform, color, _material);
         command.Rect = new Rect(position.X, position.Y, layout.Width, layout.Height);
-        command.Color = color;
         command.Size = layout.FontSize;
         command.Text = layout.Text;
         command.Layout = layout;
-        command.Clip = CurrentClip;
-        command.Material = _material;
     }
 
     private void AddShape(DrawKind kind, Rect rect, float size, Color color, in Matrix3x2 transform)
@@ -278,14 +253,9 @@ public sealed class DrawList(DrawSpace space)
         color = Fade(color);
         if (color.A <= 0)
             return;
-        ref var command = ref Append();
-        command.Kind = kind;
-        command.Transform = transform;
+        ref var command = ref Append(kind, transform, color, _material);
         command.Rect = rect;
         command.Size = size;
-        command.Color = color;
-        command.Clip = CurrentClip;
-        command.Material = _material;
     }
 
     private void AddTriangles(Texture? texture, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> texCoords, ReadOnlySpan<int> indices, Color color, in Matrix3x2 transform, Material? material)
@@ -310,24 +280,27 @@ public sealed class DrawList(DrawSpace space)
             texCoords.CopyTo(texCoordsTo);
         var firstIndex = _indices.Count;
         indices.CopyTo(Grow(_indices, indices.Length));
-        ref var command = ref Append();
-        command.Kind = DrawKind.Triangles;
-        command.Transform = transform;
-        command.Color = color;
+        ref var command = ref Append(DrawKind.Triangles, transform, color, material ?? _material);
         command.FirstVertex = first;
         command.VertexCount = vertices.Length;
         command.FirstIndex = firstIndex;
         command.IndexCount = indices.Length;
         command.Texture = texture;
-        command.Material = material ?? _material;
-        command.Clip = CurrentClip;
     }
 
-    /// <summary>A new command at the end, cleared, to be filled where it lies: a command is too large to be made aside and copied in.</summary>
-    private ref DrawCommand Append()
+    /// <summary>
+    /// A new command at the end, in the clip in force, with what every kind has set and the rest
+    /// cleared, to be filled where it lies: a command is too large to be made aside and copied in.
+    /// </summary>
+    private ref DrawCommand Append(DrawKind kind, in Matrix3x2 transform, Color color, Material? material)
     {
         ref var command = ref Grow(_commands, 1)[0];
         command = default;
+        command.Kind = kind;
+        command.Transform = transform;
+        command.Color = color;
+        command.Clip = CurrentClip;
+        command.Material = material;
         return ref command;
     }
 
