@@ -56,6 +56,7 @@ internal sealed class ContentPreload
             {
                 foreach (var root in objects)
                     world.Adopt(root);
+                library.ReadHeadersAside();
             };
         }, () => library.ReadScene(_scene));
     }

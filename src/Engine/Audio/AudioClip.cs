@@ -55,6 +55,9 @@ public sealed class AudioClip : IAsset
         }
     }
 
+    /// <summary>Whether the headers have been read (or the clip was made knowing its length).</summary>
+    internal bool HeadersRead => _known;
+
     /// <summary>The file's full path; null for a clip made in code.</summary>
     public string? Path { get; }
 

@@ -9,6 +9,7 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<(Type Type, string Path), IAsset> _assets = [];
     private readonly HashSet<string> _safeFolders = new(StringComparer.Ordinal);
     private readonly FolderListings _listings = new();
+    private readonly List<IAsset> _headersUnread = [];
     private bool _headersAtRead;
 
     /// <summary>Set by a content check before it reads: every sound's and picture's headers are read where content names it.</summary>
@@ -43,6 +44,7 @@ public sealed partial class ContentLibrary
             var origin = new AssetOrigin(path, place.Source.File, line, column);
             IAsset deferred = type == typeof(AudioClip) ? AudioClip.ReadAtFirstUse(full, origin) : Picture.ReadAtFirstUse(full, origin);
             _assets[(type, path)] = deferred;
+            _headersUnread.Add(deferred);
             return deferred;
         }
         var loader = _loaders.GetOrAdd(type, FindLoader);
@@ -66,6 +68,25 @@ public sealed partial class ContentLibrary
             problem = $"the {type.Name} \"{path}\" cannot load: {why}";
             return null;
         }
+    }
+
+    /// <summary>
+    /// Reads the headers of the sounds and pictures found since the last call on a thread of the
+    /// pool, once their scene's objects are made: a first play or draw then finds them read, where
+    /// opening the file would stall its frame (and make garbage in it). Whichever thread comes first
+    /// reads them; the other finds them read or reads the same values.
+    /// </summary>
+    public void ReadHeadersAside()
+    {
+        if (_headersUnread.Count == 0)
+            return;
+        var assets = _headersUnread.ToArray();
+        _headersUnread.Clear();
+        ThreadPool.UnsafeQueueUserWorkItem(static assets =>
+        {
+            foreach (var asset in assets)
+                _ = asset is AudioClip clip ? clip.Fault : ((Picture)asset).Fault;
+        }, assets, preferLocal: false);
     }
 
     /// <summary>The folder listings of the read in progress; none outside a read.</summary>

@@ -76,6 +76,7 @@ public sealed partial class ContentLibrary
                 {
                     foreach (var root in roots)
                         world.Adopt(root);
+                    ReadHeadersAside();
                 };
             }, () => ReadScene(name));
         }

@@ -72,6 +72,9 @@ public sealed class Picture : Texture
         }
     }
 
+    /// <summary>Whether the header has been read (or the picture was made knowing its size).</summary>
+    internal bool HeadersRead => _known;
+
     /// <summary>Reads the picture's header; throws <see cref="InvalidDataException"/> for a file that is not a PNG.</summary>
     public static Picture Load(string path)
     {

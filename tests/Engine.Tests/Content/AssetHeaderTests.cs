@@ -55,6 +55,22 @@ public sealed class AssetHeaderTests : IDisposable
     }
 
     [Fact]
+    public void A_loaded_scene_has_its_sounds_and_pictures_headers_read_aside_before_their_first_use()
+    {
+        _content.Write("pictures/p.png", Sounds.Png(12, 34));
+        WriteScene("""{ "objects": [ { "name": "Holder", "components": [ { "type": "Kinds", "clip": "audio/beep.wav", "picture": "pictures/p.png" } ] } ] }""");
+        using var host = new HeadlessHost();
+        _content.Open().RegisterScenes(host.World);
+
+        host.World.Scenes.Load("S");
+        host.Step(1);
+
+        var kinds = host.World.FindByName("Holder")!.GetComponent<Kinds>()!;
+        Assert.True(SpinWait.SpinUntil(() => kinds.clip!.HeadersRead && kinds.picture!.HeadersRead, TimeSpan.FromSeconds(10)));
+        Assert.Equal((0.1f, 12, 34), (kinds.clip!.Length, kinds.picture!.Width, kinds.picture.Height));
+    }
+
+    [Fact]
     public void Playing_a_sound_whose_headers_cannot_be_read_plays_nothing_and_logs_its_fault_once()
     {
         var scene = WriteScene("""{ "objects": [ { "name": "Speaker", "components": [ { "type": "AudioSource", "Clip": »"audio/broken.wav" } ] } ] }""");
