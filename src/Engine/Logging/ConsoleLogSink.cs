@@ -5,7 +5,7 @@ namespace Cenyuan.Engine;
 /// go out in batches (see <see cref="LogOutput"/>): a warning or an error at once, information
 /// within a fifth of a second, everything when the sink is disposed or the process exits.
 /// </summary>
-public sealed class ConsoleLogSink : ILogTextSink, IDisposable
+public sealed class ConsoleLogSink : ILogTextSink, ILogLineSink, IDisposable
 {
     private const string Plain = "\u001b[0m";
 
@@ -16,18 +16,18 @@ public sealed class ConsoleLogSink : ILogTextSink, IDisposable
 
     public void Write(double time, LogLevel level, ReadOnlySpan<char> message)
     {
-        if (!_colour)
-        {
+        if (_colour)
+            _output.Write(time, level, message, Colour(level), Plain);
+        else
             _output.Write(time, level, message);
-            return;
-        }
-        var colour = level switch
-        {
-            LogLevel.Info => Plain,
-            LogLevel.Warning => "\u001b[33m",
-            _ => "\u001b[31m",
-        };
-        _output.Write(time, level, message, colour, Plain);
+    }
+
+    void ILogLineSink.Write(FormattedLogLine line)
+    {
+        if (_colour)
+            _output.Write(line, Colour(line.Level), Plain);
+        else
+            _output.Write(line);
     }
 
     /// <summary>Writes out every waiting line now.</summary>
@@ -36,4 +36,11 @@ public sealed class ConsoleLogSink : ILogTextSink, IDisposable
     public void Dispose() => _output.Dispose();
 
     public override string ToString() => "the console";
+
+    private static string Colour(LogLevel level) => level switch
+    {
+        LogLevel.Info => Plain,
+        LogLevel.Warning => "\u001b[33m",
+        _ => "\u001b[31m",
+    };
 }

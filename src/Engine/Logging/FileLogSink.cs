@@ -8,7 +8,7 @@ namespace Cenyuan.Engine;
 /// out in batches (see <see cref="LogOutput"/>): a warning or an error at once, information within
 /// a fifth of a second, everything when the sink is disposed or the process exits.
 /// </summary>
-public sealed class FileLogSink : ILogTextSink, IDisposable
+public sealed class FileLogSink : ILogTextSink, ILogLineSink, IDisposable
 {
     public const int KeptFiles = 5;
 
@@ -46,6 +46,8 @@ public sealed class FileLogSink : ILogTextSink, IDisposable
     public void Write(in LogEntry entry) => Write(entry.Time, entry.Level, entry.Message);
 
     public void Write(double time, LogLevel level, ReadOnlySpan<char> message) => _output.Write(time, level, message);
+
+    void ILogLineSink.Write(FormattedLogLine line) => _output.Write(line);
 
     /// <summary>Writes out every waiting line now.</summary>
     public void Flush() => _output.Flush();

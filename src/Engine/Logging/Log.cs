@@ -15,6 +15,10 @@ public sealed partial class Log
     [ThreadStatic]
     private static LogText? _spareText;
 
+    // The same for the line form that every line sink of one message shares.
+    [ThreadStatic]
+    private static FormattedLogLine? _spareLine;
+
     private ILogSink[] _sinks = [];
 
     /// <summary>Game time stamped on each entry.</summary>
@@ -95,11 +99,23 @@ public sealed partial class Log
         var time = Clock();
         LogEntry entry = default;
         var made = false;
+        FormattedLogLine? line = null;
         List<(ILogSink, Exception)>? failed = null;
         foreach (var sink in _sinks)
         {
             try
             {
+                if (sink is ILogLineSink lineSink)
+                {
+                    if (line is null)
+                    {
+                        line = _spareLine ?? new FormattedLogLine();
+                        _spareLine = null;
+                        line.Set(time, level, text);
+                    }
+                    lineSink.Write(line);
+                    continue;
+                }
                 if (sink is ILogTextSink lines)
                 {
                     lines.Write(time, level, text);
@@ -117,6 +133,8 @@ public sealed partial class Log
                 (failed ??= []).Add((sink, e));
             }
         }
+        if (line is not null)
+            _spareLine = line;
         if (failed is not null)
             SwitchOff(failed);
     }

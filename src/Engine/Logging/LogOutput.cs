@@ -20,7 +20,8 @@ internal sealed class LogOutput : IDisposable
     private readonly Stream _stream;
     private readonly Encoding _encoding;
     private readonly Lock _gate = new();
-    private readonly LogText _line = new();
+    private readonly FormattedLogLine _line = new();
+    private readonly byte[] _newLine;
     private readonly Timer _timer;
     private byte[] _bytes = new byte[BufferBytes];
     private int _count;
@@ -34,6 +35,7 @@ internal sealed class LogOutput : IDisposable
     {
         _stream = stream;
         _encoding = encoding;
+        _newLine = encoding.GetBytes(Environment.NewLine);
         _timer = new Timer(_ => FlushLater());
         AppDomain.CurrentDomain.ProcessExit += OnExit;
         AppDomain.CurrentDomain.UnhandledException += OnExit;
@@ -44,27 +46,39 @@ internal sealed class LogOutput : IDisposable
     {
         lock (_gate)
         {
+            _line.Set(time, level, message);
+            Write(_line, before, after);
+        }
+    }
+
+    /// <summary>Writes one line formatted by the log: <paramref name="before"/>, the line, <paramref name="after"/>, then the line end.</summary>
+    public void Write(FormattedLogLine line, string before = "", string after = "")
+    {
+        lock (_gate)
+        {
             ObjectDisposedException.ThrowIf(_closed, this);
             if (_failure is { } failure)
             {
                 _failure = null;
                 ExceptionDispatchInfo.Throw(failure);
             }
-            _line.Clear();
-            _line.Append(before);
-            LogLine.Append(_line, time, level, message);
-            _line.Append(after);
-            _line.Append(Environment.NewLine);
-            var chars = _line.Span;
-            var most = _encoding.GetMaxByteCount(chars.Length);
+            var bytes = line.Bytes(_encoding);
+            var most = _encoding.GetMaxByteCount(before.Length) + bytes.Length + _encoding.GetMaxByteCount(after.Length) + _newLine.Length;
             if (_count + most > _bytes.Length)
             {
                 WritePending();
                 if (most > _bytes.Length)
                     Array.Resize(ref _bytes, most);
             }
-            _count += _encoding.GetBytes(chars, _bytes.AsSpan(_count));
-            if (level >= LogLevel.Warning)
+            if (before.Length > 0)
+                _count += _encoding.GetBytes(before, _bytes.AsSpan(_count));
+            bytes.CopyTo(_bytes.AsSpan(_count));
+            _count += bytes.Length;
+            if (after.Length > 0)
+                _count += _encoding.GetBytes(after, _bytes.AsSpan(_count));
+            _newLine.CopyTo(_bytes.AsSpan(_count));
+            _count += _newLine.Length;
+            if (line.Level >= LogLevel.Warning)
                 WritePending();
             else if (!_timerSet)
             {

@@ -1,11 +1,12 @@
 using System.Globalization;
+using System.Text;
 
 namespace Cenyuan.Engine.Tests.Logging;
 
 public class LogAllocationTests
 {
     [Fact]
-    public void Messages_with_value_arguments_reach_a_text_sink_without_garbage()
+    public void Messages_with_value_arguments_reach_text_and_line_sinks_without_garbage()
     {
         var previous = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -14,6 +15,8 @@ public class LogAllocationTests
             var log = new Log();
             var sink = new LastLineSink();
             log.AddSink(sink);
+            var bytes = new BytesSink();
+            log.AddSink(bytes);
             var total = 0.25f;
             void LogFrame()
             {
@@ -33,6 +36,7 @@ public class LogAllocationTests
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.Equal(0, allocated);
+            Assert.Equal(101 * 7, bytes.Lines);
             Assert.Equal(
                 ["玩家未朝左走，时间停止累计", "当前有效累计时间：0.2秒", "音效音频3播放完成，当前同时播放数：2", "1.5 / 2.25 / True", "text at 4", "旁白7（ID：7，文本索引：7）开始播放，文本：text", "Player已从FrontDoor传送到目标位置：<3.2, 0, 0>"],
                 sink.Lines);
@@ -40,6 +44,21 @@ public class LogAllocationTests
         finally
         {
             CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    // Asks for each line's bytes in two encodings, so both the formatting and the encoding run.
+    private sealed class BytesSink : ILogLineSink
+    {
+        public int Lines { get; private set; }
+
+        public void Write(in LogEntry entry) => throw new InvalidOperationException("a line sink gets lines");
+
+        public void Write(FormattedLogLine line)
+        {
+            if (line.Bytes(Encoding.UTF8).IsEmpty || line.Bytes(Encoding.Unicode).IsEmpty)
+                throw new InvalidOperationException("an empty line");
+            Lines++;
         }
     }
 

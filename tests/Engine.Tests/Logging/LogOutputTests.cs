@@ -70,6 +70,28 @@ public class LogOutputTests
         Assert.Equal(expected.ToArray(), stream.Bytes);
     }
 
+    [Theory]
+    [MemberData(nameof(Messages))]
+    public void Sinks_sharing_a_line_each_get_the_bytes_of_their_own_encoding(string message)
+    {
+        // Latin-1 between the two UTF-8 outputs: the line's bytes must be made again for it, then again after it.
+        Encoding[] encodings = [new UTF8Encoding(false), Encoding.Latin1, Encoding.UTF8];
+        var streams = encodings.Select(_ => new RecordingStream()).ToArray();
+        var outputs = encodings.Select((e, i) => new LogOutput(streams[i], e)).ToArray();
+        var log = new Log { Clock = () => 12.3456 };
+        foreach (var output in outputs)
+            log.AddSink(new LineSink(output));
+
+        log.Info(message);
+        log.Warning("next, shorter");
+        foreach (var output in outputs)
+            output.Dispose();
+
+        var text = Lines(new LogEntry(12.3456, LogLevel.Info, message, null).ToString(), "[12.346] WARN next, shorter");
+        for (var i = 0; i < encodings.Length; i++)
+            Assert.Equal(encodings[i].GetBytes(text), streams[i].Bytes);
+    }
+
     [Fact]
     public void A_write_that_fails_later_switches_the_sink_off_at_the_next_line_with_the_reason()
     {
@@ -103,6 +125,13 @@ public class LogOutputTests
         public void Write(double time, LogLevel level, ReadOnlySpan<char> message) => output.Write(time, level, message);
 
         public override string ToString() => "the stream";
+    }
+
+    private sealed class LineSink(LogOutput output) : ILogLineSink
+    {
+        public void Write(in LogEntry entry) => output.Write(entry.Time, entry.Level, entry.Message);
+
+        public void Write(FormattedLogLine line) => output.Write(line);
     }
 
     private sealed class RecordingStream : Stream
