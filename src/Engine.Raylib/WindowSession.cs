@@ -99,6 +99,10 @@ public sealed class WindowSession : IHostBackend, IDisposable
             font.Dispose();
             return false;
         }
+        // The first scene's reading and the world's making have ended, and the atlas's upload
+        // about to come is the run's peak of memory: the garbage they left is collected first and
+        // its memory goes back to the system, so the upload is not on top of it.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         font.Open();
         _font = font;
         if (_waitingForWindow is { } world)
