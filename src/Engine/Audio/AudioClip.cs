@@ -1,7 +1,7 @@
 namespace Cenyuan.Engine;
 
 /// <summary>A sound: its name (the file name without extension), its length, and the file it comes from.</summary>
-public sealed class AudioClip : IAsset
+public sealed class AudioClip : IHeadersReadLater
 {
     private readonly AssetOrigin _namedAt;
     private float _length;
@@ -56,7 +56,7 @@ public sealed class AudioClip : IAsset
     }
 
     /// <summary>Whether the headers have been read (or the clip was made knowing its length).</summary>
-    internal bool HeadersRead => _known;
+    public bool HeadersRead => _known;
 
     /// <summary>The file's full path; null for a clip made in code.</summary>
     public string? Path { get; }

@@ -9,7 +9,7 @@ public sealed partial class ContentLibrary
     private readonly Dictionary<(Type Type, string Path), IAsset> _assets = [];
     private readonly HashSet<string> _safeFolders = new(StringComparer.Ordinal);
     private readonly FolderListings _listings = new();
-    private readonly List<IAsset> _headersUnread = [];
+    private readonly List<IHeadersReadLater> _headersUnread = [];
     private bool _headersAtRead;
 
     /// <summary>Set by a content check before it reads: every sound's and picture's headers are read where content names it.</summary>
@@ -42,7 +42,7 @@ public sealed partial class ContentLibrary
         {
             var (line, column) = place.Source.Locate(place.Offset);
             var origin = new AssetOrigin(path, place.Source.File, line, column);
-            IAsset deferred = type == typeof(AudioClip) ? AudioClip.ReadAtFirstUse(full, origin) : Picture.ReadAtFirstUse(full, origin);
+            IHeadersReadLater deferred = type == typeof(AudioClip) ? AudioClip.ReadAtFirstUse(full, origin) : Picture.ReadAtFirstUse(full, origin);
             _assets[(type, path)] = deferred;
             _headersUnread.Add(deferred);
             return deferred;
@@ -85,7 +85,7 @@ public sealed partial class ContentLibrary
         ThreadPool.UnsafeQueueUserWorkItem(static assets =>
         {
             foreach (var asset in assets)
-                _ = asset is AudioClip clip ? clip.Fault : ((Picture)asset).Fault;
+                _ = asset.Fault;
         }, assets, preferLocal: false);
     }
 

@@ -108,13 +108,7 @@ public sealed partial class ContentLibrary
     {
         var asset = FindAsset(typeof(T), path, null, out var problem) ?? throw new ContentException(problem!);
         // A sound or picture a read found waits for its first use to read its headers: asked for by path, it is used.
-        var fault = asset switch
-        {
-            AudioClip clip => clip.Fault,
-            Picture picture => picture.Fault,
-            _ => null,
-        };
-        if (fault is not null)
+        if ((asset as IHeadersReadLater)?.Fault is { } fault)
             throw new ContentException(fault.Message);
         return (T)asset;
     }

@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Cenyuan.Engine;
 
 /// <summary>A PNG picture: its size is read from the file, its pixels are loaded by the window backend when drawn.</summary>
-public sealed class Picture : Texture
+public sealed class Picture : Texture, IHeadersReadLater
 {
     private readonly AssetOrigin _namedAt;
     private int _width;
@@ -73,7 +73,7 @@ public sealed class Picture : Texture
     }
 
     /// <summary>Whether the header has been read (or the picture was made knowing its size).</summary>
-    internal bool HeadersRead => _known;
+    public bool HeadersRead => _known;
 
     /// <summary>Reads the picture's header; throws <see cref="InvalidDataException"/> for a file that is not a PNG.</summary>
     public static Picture Load(string path)
