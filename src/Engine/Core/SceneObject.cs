@@ -36,10 +36,14 @@ public sealed class SceneObject
         get => _tag;
         set
         {
+            var former = _tag;
             _tag = value;
-            World?.NoteObjectsChanged();
+            World?.OnRetagged(this, former);
         }
     }
+
+    /// <summary>This object's place in its world's list of the objects with its tag; -1 outside one.</summary>
+    internal int TagSlot { get; set; } = -1;
 
     /// <summary>Physics and drawing layer, 0 to 31.</summary>
     public int Layer

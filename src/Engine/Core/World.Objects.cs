@@ -6,6 +6,7 @@ public sealed partial class World
 {
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
+    private readonly TagIndex _tags = new();
 
     /// <summary>Creates an empty, active object under <paramref name="parent"/>, or at the root of the active scene.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null) => Adopt(new SceneObject(name), parent);
@@ -54,6 +55,7 @@ public sealed partial class World
     private void JoinWorld(SceneObject obj)
     {
         obj.World = this;
+        _tags.Add(obj);
         foreach (var child in obj.Transform.Children)
             JoinWorld(child.SceneObject);
     }
@@ -114,6 +116,9 @@ public sealed partial class World
     /// <summary>The first active, living object with the tag: the active scene first, then the kept objects.</summary>
     public SceneObject? FindWithTag(string tag)
     {
+        // Most tags are carried by one object or none: those are answered from the index.
+        if (_tags.TryFindSole(tag, Scenes.ActiveScene, Scenes.KeptScene, out var sole))
+            return sole;
         var match = new TagMatch(tag);
         return FindObject(ref match);
     }
@@ -207,6 +212,12 @@ public sealed partial class World
 
     internal void NoteObjectsChanged() => ObjectsVersion++;
 
+    internal void OnRetagged(SceneObject obj, string formerTag)
+    {
+        ObjectsVersion++;
+        _tags.Retag(obj, formerTag);
+    }
+
     /// <summary>
     /// Goes up when a component starts or stops running or an object changes layer. With
     /// <see cref="ObjectsVersion"/> it tells a walk that keeps the running components of the tree
@@ -278,6 +289,7 @@ public sealed partial class World
 
     private void RetireTree(SceneObject obj)
     {
+        _tags.Remove(obj);
         using (var children = new ListSnapshot<Transform>(obj.Transform.Children))
         {
             for (var i = 0; i < children.Count; i++)
