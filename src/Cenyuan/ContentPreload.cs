@@ -36,6 +36,9 @@ internal sealed class ContentPreload
     /// <summary>The content folder, as given (known without waiting).</summary>
     public string Root { get; }
 
+    /// <summary>The reading, for work that waits for it to end without taking what it read.</summary>
+    public Task Finished => _reading;
+
     /// <summary>Waits for the reading; rethrows what opening the library threw.</summary>
     public ContentLibrary Library => _reading.GetAwaiter().GetResult().Library;
 

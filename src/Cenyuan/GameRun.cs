@@ -87,7 +87,9 @@ public static class GameRun
         using var session = WindowSession.Begin(content.Root, log);
         var made = Task.Run(() => prepare(session, Environment.TickCount));
         var windowOptions = KeptWindow.Choose(options, () => made.GetAwaiter().GetResult().Store);
-        var opened = session.OpenWindow(windowOptions, made, out var failure);
+        // The window opens beside the world's making and the first scene's reading; the garbage
+        // of both is collected before the font's atlas is uploaded.
+        var opened = session.OpenWindow(windowOptions, Task.WhenAll(made, content.Finished), out var failure);
         using var world = made.GetAwaiter().GetResult();
         if (!opened)
             return NoWindow(failure);

@@ -75,20 +75,26 @@ public sealed class WindowSession : IHostBackend, IDisposable
     public static WindowSession Begin(string contentRoot, Log log) => new(contentRoot, log);
 
     /// <summary>
-    /// Opens the window while <paramref name="logBusy"/> (work on another thread that writes to the
-    /// log, and may make the world on this session) goes on: what raylib says meanwhile waits for
+    /// Opens the window while <paramref name="startWork"/> (work on other threads that may write to
+    /// the log and make the world on this session) goes on: what raylib says meanwhile waits for
     /// it, so one thread at a time writes to the log. It has ended when this returns; its failure
     /// is left for its owner to see. False with the reason when no window can open.
     /// </summary>
-    public bool OpenWindow(WindowOptions options, Task logBusy, out string? failure)
+    public bool OpenWindow(WindowOptions options, Task startWork, out string? failure)
     {
+        // Once the start's work and the glyphs are done, the garbage they left is collected and
+        // its memory goes back to the system, while the window is still opening: the atlas's
+        // upload that follows is the run's peak of memory, and should not be on top of it.
+        var collected = Task.WhenAll(startWork, _reading).ContinueWith(
+            _ => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true),
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         try
         {
             _window = GameWindow.Open(options, out failure);
         }
         finally
         {
-            logBusy.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+            startWork.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
             RaylibLog.DeliverHeld();
         }
         _readingTaken = true;
@@ -99,10 +105,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
             font.Dispose();
             return false;
         }
-        // The first scene's reading and the world's making have ended, and the atlas's upload
-        // about to come is the run's peak of memory: the garbage they left is collected first and
-        // its memory goes back to the system, so the upload is not on top of it.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        collected.Wait();
         font.Open();
         _font = font;
         if (_waitingForWindow is { } world)
