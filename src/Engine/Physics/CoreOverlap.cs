@@ -3,72 +3,88 @@ using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Cenyuan.Engine;
 
 /// <summary>
-/// Answers that the library's distance test would give, found without it where the answer is
-/// plain: two cores whose boxes (their radii included) are clearly apart are not touching, since
-/// the test never finds shapes nearer than they are; a core with a point deep inside the other is
-/// touching, since the test finds overlapping cores at no distance. Everything in between is left
-/// to the test.
+/// How far apart two cores are, worked out exactly where it is cheap: points and convex polygons
+/// of a few corners. The library's distance test finds the cores' distance (never nearer than they
+/// are, and within its iterations as near as they are) and calls them touching when it is under
+/// their radii; so a gap clearly below the radii is touching and one clearly above is apart, and
+/// only gaps near the radii need the test itself.
 /// </summary>
 internal static class CoreOverlap
 {
-    // Far above the rounding of where the points stand, far below any size that matters.
-    private const float Clearly = 0.01f;
+    /// <summary>Far above the rounding of where the points stand, far below any size that matters.</summary>
+    public const float Clearly = 0.01f;
 
-    /// <summary>Whether the boxes around the two shapes, radii included, are more than a little apart along an axis.</summary>
-    public static bool Apart(ReadOnlySpan<AetherVector2> a, float radiusA, ReadOnlySpan<AetherVector2> b, float radiusB)
+    /// <summary>
+    /// The distance between the two cores, or, less than zero, how deep they overlap (the shortest
+    /// move that parts them); NaN for cores it does not measure (two-point cores, polygons that are not
+    /// counter-clockwise). Moving one core by a distance changes the gap by at most that distance.
+    /// </summary>
+    public static float Gap(ReadOnlySpan<AetherVector2> a, ReadOnlySpan<AetherVector2> b)
     {
-        var (minA, maxA) = Box(a);
-        var (minB, maxB) = Box(b);
-        var reach = radiusA + radiusB + Clearly;
-        return minB.X - maxA.X > reach || minA.X - maxB.X > reach || minB.Y - maxA.Y > reach || minA.Y - maxB.Y > reach;
+        if (a.Length == 2 || b.Length == 2 || (a.Length > 2 && !IsCounterClockwise(a)) || (b.Length > 2 && !IsCounterClockwise(b)))
+            return float.NaN;
+        if (a.Length == 1 && b.Length == 1)
+            return (b[0] - a[0]).Length();
+        var separation = MathF.Max(Separation(a, b), Separation(b, a));
+        if (separation <= 0f)
+            return separation;
+        return MathF.Min(Nearest(a, b), Nearest(b, a));
     }
 
-    /// <summary>Whether a point of <paramref name="inner"/> lies inside the polygon <paramref name="outer"/>, more than a little away from each of its sides.</summary>
-    public static bool Deep(ReadOnlySpan<AetherVector2> inner, ReadOnlySpan<AetherVector2> outer)
+    /// <summary>
+    /// The most that <paramref name="other"/> lies beyond one side of the polygon
+    /// <paramref name="polygon"/>: over zero, the two are apart; at most zero, its size is how deep
+    /// they overlap along the side they overlap least.
+    /// </summary>
+    private static float Separation(ReadOnlySpan<AetherVector2> polygon, ReadOnlySpan<AetherVector2> other)
     {
-        if (outer.Length < 3)
-            return false;
-        // Inside is to the left of each side going round counter-clockwise, to the right the other way round.
-        var turn = MathF.Sign(Area(outer));
-        if (turn == 0)
-            return false;
-        foreach (var point in inner)
+        if (polygon.Length < 3)
+            return float.NegativeInfinity;
+        var most = float.NegativeInfinity;
+        for (var i = 0; i < polygon.Length; i++)
         {
-            var inside = true;
-            for (var i = 0; i < outer.Length && inside; i++)
+            var from = polygon[i];
+            var side = polygon[i + 1 < polygon.Length ? i + 1 : 0] - from;
+            // Outward for a counter-clockwise polygon.
+            var normal = new AetherVector2(side.Y, -side.X);
+            normal /= normal.Length();
+            var least = float.PositiveInfinity;
+            foreach (var point in other)
+                least = MathF.Min(least, Cores.Dot(normal, point - from));
+            most = MathF.Max(most, least);
+        }
+        return most;
+    }
+
+    /// <summary>The least distance from a point of <paramref name="points"/> to a side of <paramref name="polygon"/>.</summary>
+    private static float Nearest(ReadOnlySpan<AetherVector2> polygon, ReadOnlySpan<AetherVector2> points)
+    {
+        if (polygon.Length < 3)
+            return float.PositiveInfinity;
+        var least = float.PositiveInfinity;
+        for (var i = 0; i < polygon.Length; i++)
+        {
+            var from = polygon[i];
+            var side = polygon[i + 1 < polygon.Length ? i + 1 : 0] - from;
+            var length = Cores.Dot(side, side);
+            foreach (var point in points)
             {
-                var from = outer[i];
-                var side = outer[(i + 1) % outer.Length] - from;
-                var length = side.Length();
-                inside = length > 0f && turn * (side.X * (point.Y - from.Y) - side.Y * (point.X - from.X)) / length > Clearly;
+                var along = length > 0f ? Math.Clamp(Cores.Dot(point - from, side) / length, 0f, 1f) : 0f;
+                least = MathF.Min(least, (point - (from + side * along)).Length());
             }
-            if (inside)
-                return true;
         }
-        return false;
+        return least;
     }
 
-    private static (AetherVector2 Min, AetherVector2 Max) Box(ReadOnlySpan<AetherVector2> points)
-    {
-        var min = points[0];
-        var max = points[0];
-        foreach (var point in points[1..])
-        {
-            min = new AetherVector2(MathF.Min(min.X, point.X), MathF.Min(min.Y, point.Y));
-            max = new AetherVector2(MathF.Max(max.X, point.X), MathF.Max(max.Y, point.Y));
-        }
-        return (min, max);
-    }
-
-    private static float Area(ReadOnlySpan<AetherVector2> polygon)
+    private static bool IsCounterClockwise(ReadOnlySpan<AetherVector2> polygon)
     {
         var twice = 0f;
         for (var i = 0; i < polygon.Length; i++)
         {
             var p = polygon[i];
-            var q = polygon[(i + 1) % polygon.Length];
+            var q = polygon[i + 1 < polygon.Length ? i + 1 : 0];
             twice += p.X * q.Y - q.X * p.Y;
         }
-        return twice;
+        return twice > 0f;
     }
 }

@@ -29,6 +29,9 @@ internal sealed class SensorPair
 
     public bool Tested { get; set; }
 
+    /// <summary>How far the two may move against each other, neither turning, before <see cref="Touching"/> may change.</summary>
+    public float Slack;
+
     public void Start(Fixture a, int proxyA, in DistanceProxy shapeA, Fixture b, int proxyB, in DistanceProxy shapeB)
     {
         (A, ProxyA, ShapeA) = (a, proxyA, shapeA);

@@ -57,7 +57,10 @@ internal sealed class SensorPairs
             body.Native?.GetTransform(out body.StepStart);
     }
 
-    /// <summary>After the library's step: each pair's overlap as the step began, tested again only where a fixture moved.</summary>
+    /// <summary>
+    /// After the library's step: each pair's overlap as the step began, tested again only where a
+    /// fixture turned, or the two moved against each other further than the last test's answer holds.
+    /// </summary>
     public void Test()
     {
         foreach (var pair in _pairs)
@@ -72,33 +75,44 @@ internal sealed class SensorPairs
             }
             var at = StartOf(bodyA);
             var bt = StartOf(bodyB);
-            if (pair.Tested && Same(at, pair.TestedA) && Same(bt, pair.TestedB))
+            if (pair.Tested && Holds(pair, at, bt))
                 continue;
-            pair.Touching = Touches(pair, at, bt);
+            pair.Touching = Touches(pair, at, bt, out pair.Slack);
             pair.TestedA = at;
             pair.TestedB = bt;
             pair.Tested = true;
         }
     }
 
-    /// <summary>The library's test of a trigger contact, where the answer is not plain from where the cores stand.</summary>
-    private static bool Touches(SensorPair pair, AetherTransform at, AetherTransform bt)
+    /// <summary>
+    /// The library's test of a trigger contact. Where the cores' gap is clearly under or over their
+    /// radii the answer is plain, and stays so while the two move against each other by less than
+    /// <paramref name="slack"/> without turning; anything near the edge goes to the test itself.
+    /// </summary>
+    private static bool Touches(SensorPair pair, AetherTransform at, AetherTransform bt, out float slack)
     {
+        slack = 0f;
         var shapeA = pair.A.Shape;
         var shapeB = pair.B.Shape;
         Span<AetherVector2> coreA = stackalloc AetherVector2[Cores.MaxPoints];
         Span<AetherVector2> coreB = stackalloc AetherVector2[Cores.MaxPoints];
         var countA = Cores.Place(shapeA, ref at, coreA);
         var countB = Cores.Place(shapeB, ref bt, coreB);
-        // Within the test's iterations it meets every pair of corners, so deep cores always end at no distance.
+        // Within the test's iterations it meets every pair of corners, so it ends as near as the cores are.
         if (countA > 0 && countB > 0 && countA * countB < nkast.Aether.Physics2D.Settings.MaxGJKIterations)
         {
-            coreA = coreA[..countA];
-            coreB = coreB[..countB];
-            if (CoreOverlap.Apart(coreA, shapeA.Radius, coreB, shapeB.Radius))
-                return false;
-            if (CoreOverlap.Deep(coreA, coreB) || CoreOverlap.Deep(coreB, coreA))
+            var gap = CoreOverlap.Gap(coreA[..countA], coreB[..countB]);
+            var radii = shapeA.Radius + shapeB.Radius;
+            if (gap < radii - CoreOverlap.Clearly)
+            {
+                slack = radii - CoreOverlap.Clearly - gap;
                 return true;
+            }
+            if (gap > radii + CoreOverlap.Clearly)
+            {
+                slack = gap - radii - CoreOverlap.Clearly;
+                return false;
+            }
         }
         var input = new DistanceInput { ProxyA = pair.ShapeA, ProxyB = pair.ShapeB, TransformA = at, TransformB = bt, UseRadii = true };
         Distance.ComputeDistance(out var output, out _, input);
@@ -151,8 +165,17 @@ internal sealed class SensorPairs
     private static bool IsGone(Fixture fixture, int proxy) =>
         fixture.Body is null || fixture.Body.World is null || fixture.ProxyCount == 0 || fixture.Proxies[0].ProxyId != proxy;
 
-    private static bool Same(in AetherTransform x, in AetherTransform y) =>
-        x.p.X == y.p.X && x.p.Y == y.p.Y && x.q.R == y.q.R && x.q.i == y.q.i;
+    /// <summary>Whether neither fixture turned since the pair's last test and they moved against each other by no more than its slack.</summary>
+    private static bool Holds(SensorPair pair, in AetherTransform at, in AetherTransform bt)
+    {
+        ref readonly var a = ref pair.TestedA;
+        ref readonly var b = ref pair.TestedB;
+        if (at.q.R != a.q.R || at.q.i != a.q.i || bt.q.R != b.q.R || bt.q.i != b.q.i)
+            return false;
+        var x = (at.p.X - a.p.X) - (bt.p.X - b.p.X);
+        var y = (at.p.Y - a.p.Y) - (bt.p.Y - b.p.Y);
+        return x * x + y * y <= pair.Slack * pair.Slack;
+    }
 
     private static long Key(int proxyA, int proxyB) =>
         proxyA < proxyB ? ((long)proxyA << 32) | (uint)proxyB : ((long)proxyB << 32) | (uint)proxyA;
