@@ -176,6 +176,10 @@ public sealed class Transform
 
     internal static Quaternion EulerToQuaternion(Vector3 degrees)
     {
+        // Most objects are not turned at all: for angles of +0 the trigonometry below gives the
+        // identity to the bit, so it is skipped (-0 still goes through it).
+        if ((BitConverter.SingleToInt32Bits(degrees.X) | BitConverter.SingleToInt32Bits(degrees.Y) | BitConverter.SingleToInt32Bits(degrees.Z)) == 0)
+            return Quaternion.Identity;
         const float toRadians = MathF.PI / 180f;
         return Quaternion.CreateFromYawPitchRoll(degrees.Y * toRadians, degrees.X * toRadians, degrees.Z * toRadians);
     }

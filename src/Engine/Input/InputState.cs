@@ -135,6 +135,9 @@ public sealed class InputState
         return false;
     }
 
+    /// <summary>No key or button held this frame or the last and the stick at rest in both: no action is down, pressed or released.</summary>
+    internal bool IsQuiet => _held == 0 && _previousHeld == 0 && !PastThreshold(GamepadStick) && !PastThreshold(_previousStick);
+
     private static bool PastThreshold(Vector2 stick) =>
         stick.X > InputBinding.StickThreshold || stick.X < -InputBinding.StickThreshold
         || stick.Y > InputBinding.StickThreshold || stick.Y < -InputBinding.StickThreshold;

@@ -115,10 +115,12 @@ public sealed partial class EventDispatcher
     /// <summary>Submit presses the focused control, else the control that answers Submit; each other action presses the control that answers it.</summary>
     private void PressByActions(InputState input)
     {
+        // Most frames hold no key at all: then no action is asked about, and only presses still held by a control end.
+        var quiet = input.IsQuiet;
         foreach (var action in _actions)
         {
             ref var pressed = ref _pressedBy[(int)action];
-            if (input.WasActionPressed(action))
+            if (!quiet && input.WasActionPressed(action))
             {
                 var target = action == InputAction.Submit && _focused is not null ? _focused : Answering(action);
                 if (target is null)
@@ -127,7 +129,7 @@ public sealed partial class EventDispatcher
                 pressed = target;
                 Call(target, press: true);
             }
-            else if (pressed is not null && !input.IsActionDown(action))
+            else if (pressed is not null && (quiet || !input.IsActionDown(action)))
             {
                 var target = pressed;
                 pressed = null;

@@ -13,20 +13,20 @@ public sealed class ControlsVisibility : Component
     public List<AlphaGroup> groups = [];
     public float fadeSeconds = 0.2f;
 
-    public override void OnEnabled() => Apply(Target(), snap: true);
+    public override void OnEnabled() => Apply(snap: true);
 
-    public override void OnUpdate() => Apply(Target(), snap: false);
+    public override void OnUpdate() => Apply(snap: false);
 
-    private float Target() => PlayerSettings.Of(World).OnScreenControls switch
+    private void Apply(bool snap)
     {
-        OnScreenControls.Always => 1,
-        OnScreenControls.Never => 0,
-        _ => Input.LastUsed == InputKind.Pointer ? 1 : 0,
-    };
-
-    private void Apply(float target, bool snap)
-    {
-        var blocks = PlayerSettings.Of(World).OnScreenControls != OnScreenControls.Never;
+        var shown = PlayerSettings.Of(World).OnScreenControls;
+        var target = shown switch
+        {
+            OnScreenControls.Always => 1f,
+            OnScreenControls.Never => 0f,
+            _ => Input.LastUsed == InputKind.Pointer ? 1f : 0f,
+        };
+        var blocks = shown != OnScreenControls.Never;
         var step = snap || fadeSeconds <= 0 ? 1 : Time.UnscaledDeltaTime / fadeSeconds;
         foreach (var group in groups)
         {

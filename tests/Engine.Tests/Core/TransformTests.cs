@@ -36,6 +36,31 @@ public class TransformTests
         Assert.Equal(expected.Y, world.Y, 4);
     }
 
+    public static TheoryData<float, float, float> AngleCases => new()
+    {
+        { 0f, 0f, 0f },
+        { -0f, 0f, 0f },
+        { 0f, -0f, -0f },
+        { 0f, 0f, 1e-30f },
+        { 0f, 180f, 0f },
+        { 360f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(AngleCases))]
+    public void A_rotation_is_the_one_its_angles_give_to_the_bit(float x, float y, float z)
+    {
+        const float toRadians = MathF.PI / 180f;
+        var expected = Quaternion.CreateFromYawPitchRoll(y * toRadians, x * toRadians, z * toRadians);
+
+        var rotation = new SceneObject { Transform = { LocalEulerAngles = new Vector3(x, y, z) } }.Transform.LocalRotation;
+
+        Assert.Equal(Bits(expected), Bits(rotation));
+    }
+
+    private static (int, int, int, int) Bits(Quaternion q) =>
+        (BitConverter.SingleToInt32Bits(q.X), BitConverter.SingleToInt32Bits(q.Y), BitConverter.SingleToInt32Bits(q.Z), BitConverter.SingleToInt32Bits(q.W));
+
     [Fact]
     public void Setting_a_world_position_under_a_moved_parent_lands_there_and_bumps_the_version()
     {
