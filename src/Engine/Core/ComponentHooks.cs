@@ -49,10 +49,23 @@ internal static class HookTable
         var found = ComponentHooks.None;
         foreach (var (name, flag, parameters) in _hooks)
         {
+            if (!DeclaredBelowComponent(type, name))
+                continue;
             var method = type.GetMethod(name, BindingFlags.Public | BindingFlags.Instance, parameters);
             if (method is not null && method.DeclaringType != typeof(Component))
                 found |= flag;
         }
         return found;
+    }
+
+    /// <summary>Whether a class between the type and Component may declare the name; where none does, reflection would find Component's own.</summary>
+    private static bool DeclaredBelowComponent(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            if (DeclaredMembers.MayDeclareMethod(t, name))
+                return true;
+        }
+        return false;
     }
 }

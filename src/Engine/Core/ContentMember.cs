@@ -162,6 +162,9 @@ public sealed class ContentMember
                 if (field.IsPublic || field.IsDefined(typeof(ContentFieldAttribute)))
                     members.Add(new ContentMember(field));
             }
+            // Few classes mark a property, and listing a class's properties is costly: only those that do are listed.
+            if (!DeclaredMembers.MayDeclarePropertyMarked(t, typeof(ContentFieldAttribute)))
+                continue;
             foreach (var property in t.GetProperties(declared))
             {
                 if (property.IsDefined(typeof(ContentFieldAttribute)) && property.CanRead && property.CanWrite)

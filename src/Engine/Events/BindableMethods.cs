@@ -28,12 +28,29 @@ internal static class BindableMethods
     private static Dictionary<string, Overload[]> Of(Type type) => _byType.GetOrAdd(type, Find);
 
     private static Dictionary<string, Overload[]> Find(Type type) =>
-        type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
+        Candidates(type)
             .Where(m => m.IsDefined(typeof(BindableAttribute), inherit: true) && !m.IsGenericMethodDefinition)
             .Select(ToOverload)
             .GroupBy(o => o.Method.Name)
             .OrderBy(g => g.Key, StringComparer.Ordinal)
             .ToDictionary(g => g.Key, g => g.ToArray(), StringComparer.Ordinal);
+
+    /// <summary>
+    /// The public instance methods that can be bindable. A method is marked where it or a method it
+    /// overrides is declared, so only the names marked in the type's classes are looked up, when
+    /// the metadata tells them: listing every method makes an object for each of Component's too.
+    /// </summary>
+    private static IEnumerable<MethodInfo> Candidates(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (!DeclaredMembers.TryAddMethodsMarked(t, typeof(BindableAttribute), names))
+                return type.GetMethods(flags);
+        }
+        return names.SelectMany(name => type.GetMember(name, MemberTypes.Method, flags)).Cast<MethodInfo>();
+    }
 
     private static Overload ToOverload(MethodInfo method)
     {
