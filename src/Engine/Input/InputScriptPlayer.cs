@@ -12,6 +12,7 @@ public sealed class InputScriptPlayer(InputScript script, World world)
     private const int Pointer = 0;
 
     private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private int _heldCount;
     private int _next;
     private Vector2 _pointer;
     private bool _pointerDown;
@@ -27,13 +28,21 @@ public sealed class InputScriptPlayer(InputScript script, World world)
         }
         while (_next < script.Events.Count && script.Events[_next].Time <= time.Now + 1e-6)
             Play(script.Events[_next++], input);
-        for (var key = 0; key < _held.Length; key++)
+        for (var key = 0; _heldCount > 0 && key < _held.Length; key++)
         {
             if (_held[key])
                 input.SetKey((Key)key, true);
         }
         if (_pointerUsed)
             input.SetPointer(Pointer, _pointer, _pointerDown);
+    }
+
+    private void Hold(Key key, bool down)
+    {
+        ref var held = ref _held[(int)key];
+        if (held != down)
+            _heldCount += down ? 1 : -1;
+        held = down;
     }
 
     private void Play(InputScriptEvent e, InputState input)
@@ -44,10 +53,10 @@ public sealed class InputScriptPlayer(InputScript script, World world)
                 input.SetScriptedStick(e.Point);
                 break;
             case InputScriptAction.KeyDown:
-                _held[(int)e.Key] = true;
+                Hold(e.Key, true);
                 break;
             case InputScriptAction.KeyUp:
-                _held[(int)e.Key] = false;
+                Hold(e.Key, false);
                 input.SetKey(e.Key, false);
                 break;
             case InputScriptAction.Press:

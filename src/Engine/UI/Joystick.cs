@@ -134,8 +134,11 @@ public sealed class Joystick : Component, IPointerPressed, IPointerDragged, IPoi
     {
         if (Knob is null || BaseRect() is not { } rect)
             return;
-        var radius = MathF.Min(rect.Width, rect.Height) / 2;
-        var travel = MathF.Max(0, radius - MathF.Min(Knob.Width, Knob.Height) / 2);
+        // Each size is one walk up the rectangles' chain; Width and Height would walk it twice.
+        var baseSize = rect.Frame.Size;
+        var knobSize = Knob.Frame.Size;
+        var radius = MathF.Min(baseSize.X, baseSize.Y) / 2;
+        var travel = MathF.Max(0, radius - MathF.Min(knobSize.X, knobSize.Y) / 2);
         var offset = new Vector2(reading.X, -reading.Y) * radius;
         var length = offset.Length();
         Knob.AnchoredPosition = length > travel ? offset / length * travel : offset;
