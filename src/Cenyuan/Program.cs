@@ -1,5 +1,6 @@
 using System.Reflection;
 using Cenyuan.Engine;
+using Cenyuan.Engine.Raylib;
 
 namespace Cenyuan;
 
@@ -26,6 +27,8 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return ExitCodes.Ok;
         }
+        if (!options.Headless && !options.CheckContent)
+            GameWindow.Prepare();
         var root = options.ContentRoot is { } given
             ? Path.GetFullPath(given)
             : ContentLibrary.FindRoot(AppContext.BaseDirectory) ?? ContentLibrary.FindRoot(Environment.CurrentDirectory);

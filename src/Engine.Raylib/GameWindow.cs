@@ -15,6 +15,20 @@ public sealed class GameWindow : IDisposable
     private GameWindow() => _open = true;
 
     /// <summary>
+    /// Starts finding out on another thread whether a window can open here, and then loading the
+    /// display's GL driver there, which the window's opening would otherwise do itself:
+    /// <see cref="CanOpen"/> waits for the answer, and the window meets the driver loaded or being
+    /// loaded. Call it as early as a program knows it will open a window.
+    /// </summary>
+    public static void Prepare()
+    {
+        // raylib is loaded first: the driver's loading holds the dynamic loader's lock for tens of
+        // milliseconds, and loading raylib or looking up its functions would wait for it.
+        RaylibLog.Install();
+        DisplayProbe.Start();
+    }
+
+    /// <summary>
     /// Whether a window can open here, found without touching raylib (so a program can say so
     /// before it opens anything else); false with the reason for the player.
     /// </summary>

@@ -22,12 +22,18 @@ internal static unsafe class RaylibLog
 
     public static bool Muted { get; set; }
 
+    /// <summary>Loads raylib and sets its level and callback; what it says before <see cref="Attach"/> is dropped.</summary>
+    public static void Install()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetTraceLogCallback(&Receive);
+    }
+
     public static void Attach(Log log)
     {
         _log = log;
         _thread = Environment.CurrentManagedThreadId;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetTraceLogCallback(&Receive);
+        Install();
     }
 
     /// <summary>Holds what raylib says on the attaching thread too, until <see cref="DeliverHeld"/>.</summary>
