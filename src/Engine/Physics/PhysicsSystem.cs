@@ -14,7 +14,7 @@ public sealed partial class PhysicsSystem
 
     private readonly World _world;
 
-    private readonly WatchedBroadPhase _broadPhase = new();
+    private readonly FlatBroadPhase _broadPhase = new();
     private readonly AetherWorld _aether;
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<ShapeBinding> _shapes = [];
