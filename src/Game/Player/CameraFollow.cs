@@ -140,10 +140,24 @@ public sealed partial class CameraFollow : Component
         }
         else
         {
-            Transform.Position = GameMath.SmoothDamp(Transform.Position, goal, ref targetVelocity, followSmoothTime, Time.DeltaTime);
+            MoveTo(GameMath.SmoothDamp(Transform.Position, goal, ref targetVelocity, followSmoothTime, Time.DeltaTime));
         }
         lastFollowedPosition = at;
     }
+
+    // A camera at rest is left alone: placed where it already stands, it would only tell everything
+    // that watches it (the eyes' sight among them) that it moved.
+    private void MoveTo(Vector3 position)
+    {
+        if (Transform.Parent is null && SameBits(position, Transform.LocalPosition))
+            return;
+        Transform.Position = position;
+    }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private void LookAhead(float x)
     {

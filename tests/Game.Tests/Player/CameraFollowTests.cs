@@ -46,6 +46,20 @@ public class CameraFollowTests : GameTest
     }
 
     [Fact]
+    public void A_camera_at_rest_leaves_its_transform_alone_and_moves_again_with_the_character()
+    {
+        var version = _camera.Transform.Version;
+        Host.Step(30);
+        Assert.Equal(version, _camera.Transform.Version);
+
+        _player.Transform.LocalPosition = PlayerStart + new Vector3(1, 0, 0);
+        Host.Step();
+
+        Assert.NotEqual(version, _camera.Transform.Version);
+        Assert.True(CameraAt.X > PlayerStart.X);
+    }
+
+    [Fact]
     public void Following_is_one_critically_damped_step_a_frame_carrying_its_velocity()
     {
         _player.Transform.LocalPosition = PlayerStart + new Vector3(4, 0, 0);

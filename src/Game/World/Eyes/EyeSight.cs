@@ -36,6 +36,8 @@ public sealed class EyeSight : Component
     private Material? hiddenMaterial;
     private Camera? _camera;
     private EyeSightImage? _image;
+    private CoverInputs? _coverSeen;
+    private bool _covers;
 
     /// <summary>The material the picture goes through, made at start, until the effect is switched off.</summary>
     public Material? SightMaterial => sightMaterial;
@@ -68,7 +70,7 @@ public sealed class EyeSight : Component
             return;
         if (!sphere.IsPresent())
             sphere = World.FindFirst<CircleEye>()?.SceneObject;
-        _image.Enabled = sphere.IsPresent() && sphere.ActiveInHierarchy && _camera.IsPresent() && !Covers(_camera);
+        _image.Enabled = sphere.IsPresent() && sphere.ActiveInHierarchy && _camera.IsPresent() && !CoversNow(_camera);
     }
 
     public override void OnDisabled()
@@ -101,6 +103,19 @@ public sealed class EyeSight : Component
         }
         image.Blit(sightMaterial);
         image.DrawLayerOver(hiddenLayer, hiddenMaterial);
+    }
+
+    // Whether the sphere covers the view is worked out again only when something it depends on has
+    // changed: most frames neither the camera nor the sphere moves.
+    private bool CoversNow(Camera camera)
+    {
+        var seen = new CoverInputs(camera, sphere!, camera.Transform.Version, sphere!.Transform.Version, camera.OrthographicSize, camera.ViewSize, sphereRadius, edgeWidth);
+        if (_coverSeen is not { } last || !last.Same(seen))
+        {
+            _covers = Covers(camera);
+            _coverSeen = seen;
+        }
+        return _covers;
     }
 
     private bool Covers(Camera camera)

@@ -100,6 +100,37 @@ public sealed class EyeSightTests : GameTest
     }
 
     [Theory]
+    [InlineData("the camera moves")]
+    [InlineData("the camera shows more")]
+    [InlineData("the sphere's holder moves")]
+    [InlineData("the sphere shrinks")]
+    [InlineData("another sphere")]
+    [InlineData("a smaller radius")]
+    [InlineData("a wider edge")]
+    public void The_effect_comes_on_with_any_change_that_uncovers_the_view(string change)
+    {
+        var (camera, sight) = MakeCamera(SightShader, 22);
+        var holder = World.CreateObject("Holder");
+        _sphere.SetParent(holder, keepWorldPosition: true);
+        Host.Step(2);
+        Assert.False(sight.Seeing);
+
+        switch (change)
+        {
+            case "the camera moves": camera.Transform.Position += new Vector3(2, 0, 0); break;
+            case "the camera shows more": camera.OrthographicSize = 6; break;
+            case "the sphere's holder moves": holder.Transform.Position = new Vector3(0, 2, 0); break;
+            case "the sphere shrinks": _sphere.Transform.LocalScale = new Vector3(20, 20, 20); break;
+            case "another sphere": sight.sphere = World.CreateObject("Other"); break;
+            case "a smaller radius": sight.sphereRadius = 0.4f; break;
+            case "a wider edge": sight.edgeWidth = 2; break;
+        }
+        Host.Step();
+
+        Assert.True(sight.Seeing);
+    }
+
+    [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
     public void Without_either_shader_the_effect_switches_itself_off_and_the_camera_draws_as_it_would(bool withSight, bool withHidden)
