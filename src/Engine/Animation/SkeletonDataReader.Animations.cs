@@ -63,25 +63,49 @@ internal sealed partial class SkeletonDataReader
         var what = $"a {member.Name} key";
         var i = 0;
         foreach (var keyNode in keys)
-        {
-            var key = property == BoneProperty.Rotate
-                ? new JsonFields(keyNode, what, "time", "value", "curve")
-                : new JsonFields(keyNode, what, "time", "x", "y", "curve");
-            times[i] = key.RequiredNumber("time");
-            if (times[i] < 0 || (i > 0 && times[i] <= times[i - 1]))
-                throw JsonFields.Fault(key.Required("time"), "key times must not be negative and must grow from key to key");
-            var rest = property == BoneProperty.Scale ? 1f : 0f;
-            x[i] = property == BoneProperty.Rotate ? key.RequiredNumber("value") : key.Number("x", rest);
-            y[i] = property == BoneProperty.Rotate ? 0f : key.Number("y", rest);
-            easings[i] = ReadEasing(key);
-            i++;
-        }
+            ReadKey(keyNode, property, what, i++, times, x, y, easings);
         return new BoneTimeline(bone, property, times, x, y, easings);
     }
 
-    private static Easing ReadEasing(JsonFields key)
+    /// <summary>
+    /// One key of a timeline, its members found in one walk (a timeline has thousands): the same
+    /// checks in the same order, so a fault is the one the first that fails would give.
+    /// </summary>
+    private static void ReadKey(JsonNode node, BoneProperty property, string what, int i, float[] times, float[] x, float[] y, Easing[] easings)
     {
-        if (key.Optional("curve") is not { } node)
+        if (node.Kind != JsonKind.Object)
+            throw JsonFields.Fault(node, $"{what} must be a JSON object");
+        var rotate = property == BoneProperty.Rotate;
+        JsonNode? time = null, value = null, keyX = null, keyY = null, curve = null;
+        foreach (var member in node.Members)
+        {
+            switch (member.Name)
+            {
+                case "time": time = member.Value; break;
+                case "curve": curve = member.Value; break;
+                case "value" when rotate: value = member.Value; break;
+                case "x" when !rotate: keyX = member.Value; break;
+                case "y" when !rotate: keyY = member.Value; break;
+                default:
+                    throw JsonFields.Fault(member, $"{what} has no property '{member.Name}' (known: {(rotate ? "time, value, curve" : "time, x, y, curve")})");
+            }
+        }
+        var timeNode = time ?? throw JsonFields.Fault(node, $"{what} needs 'time'");
+        times[i] = JsonFields.NumberOf(timeNode, "time");
+        if (times[i] < 0 || (i > 0 && times[i] <= times[i - 1]))
+            throw JsonFields.Fault(timeNode, "key times must not be negative and must grow from key to key");
+        var rest = property == BoneProperty.Scale ? 1f : 0f;
+        if (rotate)
+            x[i] = JsonFields.NumberOf(value ?? throw JsonFields.Fault(node, $"{what} needs 'value'"), "value");
+        else
+            x[i] = keyX is { } xNode ? JsonFields.NumberOf(xNode, "x") : rest;
+        y[i] = rotate ? 0f : keyY is { } yNode ? JsonFields.NumberOf(yNode, "y") : rest;
+        easings[i] = ReadEasing(curve);
+    }
+
+    private static Easing ReadEasing(JsonNode? curve)
+    {
+        if (curve is not { } node)
             return Easing.Linear;
         return JsonFields.StringOf(node, "curve") switch
         {

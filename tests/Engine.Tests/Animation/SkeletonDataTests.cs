@@ -104,6 +104,14 @@ public sealed class SkeletonDataTests : IDisposable
         { Animation("""{ "bones": { "b": { "rotate": [ { "time": 1, "value": 0 }, { "time": 1, "value": 2 } ] } } }"""), "key times must not be negative and must grow", 3, 77 },
         { Animation("""{ "bones": { "b": { "rotate": [ { "time": 0, "value": 0, "curve": "bouncy" } ] } } }"""), "unknown curve 'bouncy'", 3, 74 },
         { Animation("""{ "bones": { "b": { "rotate": [ { "time": 0 } ] } } }"""), "a rotate key needs 'value'", 3, 40 },
+        { Animation("""{ "bones": { "b": { "rotate": [ { "time": 0, "x": 1 } ] } } }"""), "a rotate key has no property 'x' (known: time, value, curve)", 3, 53 },
+        { Animation("""{ "bones": { "b": { "translate": [ { "value": 1 } ] } } }"""), "a translate key has no property 'value' (known: time, x, y, curve)", 3, 45 },
+        { Animation("""{ "bones": { "b": { "scale": [ { "spin": 1, "time": "late" } ] } } }"""), "a scale key has no property 'spin'", 3, 41 },
+        { Animation("""{ "bones": { "b": { "scale": [ 1 ] } } }"""), "a scale key must be a JSON object", 3, 39 },
+        { Animation("""{ "bones": { "b": { "translate": [ { "x": 1 } ] } } }"""), "a translate key needs 'time'", 3, 43 },
+        { Animation("""{ "bones": { "b": { "rotate": [ { "value": "1", "time": -1 } ] } } }"""), "key times must not be negative", 3, 64 },
+        { Animation("""{ "bones": { "b": { "translate": [ { "time": 0, "y": "up", "x": null } ] } } }"""), "'x' must be a number", 3, 72 },
+        { Animation("""{ "bones": { "b": { "translate": [ { "time": 0, "y": "up" } ] } } }"""), "'y' must be a number", 3, 61 },
         { Animation("""{ "duration": 1, "bones": { "b": { "scale": [ { "time": 2, "x": 1 } ] } } }"""), "the animation 'a' has keys at 2 s, after its duration of 1 s", 3, 22 },
     };
 
