@@ -1,5 +1,3 @@
-using System.Buffers;
-
 namespace Cenyuan.Engine;
 
 /// <summary>
@@ -15,7 +13,7 @@ internal sealed class JsonTree(JsonSource source, JsonTree.Entry[] entries, int 
     public JsonNode Root => new(this, 0);
 
     /// <summary>
-    /// Gives the entries back to the shared pool once nothing reads this tree any more (a scene's
+    /// Gives the entries back for the next read once nothing reads this tree any more (a scene's
     /// tree after its objects are made); the tree must not be used afterwards.
     /// </summary>
     public void Release()
@@ -23,7 +21,7 @@ internal sealed class JsonTree(JsonSource source, JsonTree.Entry[] entries, int 
         var entries = Entries;
         Entries = [];
         entries.AsSpan(0, count).Clear();
-        ArrayPool<Entry>.Shared.Return(entries);
+        ReusedArrays<Entry>.Return(entries);
     }
 
     internal struct Entry

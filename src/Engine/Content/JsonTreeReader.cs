@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Text.Json;
 
 namespace Cenyuan.Engine;
@@ -29,17 +28,28 @@ internal ref struct JsonTreeReader
         _start = start;
         _reader = new Utf8JsonReader(source.Bytes[start..], _options);
         // Hand-written JSON holds about one value per five to ten bytes; too many is cheaper than a copy.
-        _entries = ArrayPool<JsonTree.Entry>.Shared.Rent(Math.Max(16, source.Length / 5));
+        _entries = ReusedArrays<JsonTree.Entry>.Rent(Math.Max(16, source.Length / 5));
     }
 
     /// <summary>Reads the whole file; throws <see cref="ContentException"/> at the place of a syntax fault.</summary>
     public static JsonTree Parse(JsonSource source)
     {
         var start = source.Bytes.StartsWith("\uFEFF"u8) ? 3 : 0;
-        if (source.Bytes[start..].Trim(" \t\r\n"u8).IsEmpty)
+        if (IsBlank(source.Bytes[start..]))
             throw new ContentException("the file is empty: expected a JSON value", source.File, 1, 1);
         var reader = new JsonTreeReader(source, start);
         return reader.ReadDocument();
+    }
+
+    /// <summary>Only JSON's white space; a loop, as the framework's trimming of bytes is compiled by the JIT at its first use.</summary>
+    private static bool IsBlank(ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes)
+        {
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n'))
+                return false;
+        }
+        return true;
     }
 
     private JsonTree ReadDocument()
@@ -53,12 +63,12 @@ internal ref struct JsonTreeReader
         }
         catch (JsonException e)
         {
-            ArrayPool<JsonTree.Entry>.Shared.Return(_entries, clearArray: true);
+            GiveBack(_entries);
             throw SyntaxFault(e);
         }
         catch (ContentException)
         {
-            ArrayPool<JsonTree.Entry>.Shared.Return(_entries, clearArray: true);
+            GiveBack(_entries);
             throw;
         }
         return new JsonTree(_source, _entries, _count);
@@ -77,10 +87,16 @@ internal ref struct JsonTreeReader
 
     private void Grow()
     {
-        var larger = ArrayPool<JsonTree.Entry>.Shared.Rent(_entries.Length * 2);
+        var larger = ReusedArrays<JsonTree.Entry>.Rent(_entries.Length * 2);
         _entries.AsSpan(0, _count).CopyTo(larger);
-        ArrayPool<JsonTree.Entry>.Shared.Return(_entries, clearArray: true);
+        GiveBack(_entries);
         _entries = larger;
+    }
+
+    private readonly void GiveBack(JsonTree.Entry[] entries)
+    {
+        entries.AsSpan(0, _count).Clear();
+        ReusedArrays<JsonTree.Entry>.Return(entries);
     }
 
     private void ReadValue()

@@ -1,11 +1,9 @@
-using System.Buffers;
-
 namespace Cenyuan.Engine;
 
 /// <summary>
 /// The components of one file whose fields are read once every object is made, kept in a buffer
-/// from the shared pool: the level's large files hold thousands, and a list grown for each load
-/// would land on the large object heap every time.
+/// that a later read takes again: the level's large files hold thousands, and a list grown for
+/// each load would land on the large object heap every time.
 /// </summary>
 internal sealed class PendingFields
 {
@@ -28,19 +26,19 @@ internal sealed class PendingFields
         if (_items.Length == 0)
             return;
         _items.AsSpan(0, Count).Clear();
-        ArrayPool<FieldsToRead>.Shared.Return(_items);
+        ReusedArrays<FieldsToRead>.Return(_items);
         _items = [];
         Count = 0;
     }
 
     private void Grow()
     {
-        var larger = ArrayPool<FieldsToRead>.Shared.Rent(Math.Max(64, _items.Length * 2));
+        var larger = ReusedArrays<FieldsToRead>.Rent(Math.Max(64, _items.Length * 2));
         _items.AsSpan(0, Count).CopyTo(larger);
         if (_items.Length > 0)
         {
             _items.AsSpan(0, Count).Clear();
-            ArrayPool<FieldsToRead>.Shared.Return(_items);
+            ReusedArrays<FieldsToRead>.Return(_items);
         }
         _items = larger;
     }

@@ -23,7 +23,9 @@ internal enum ComponentHooks
 
 internal static class HookTable
 {
-    private static readonly ConcurrentDictionary<Type, ComponentHooks> _byType = new();
+    // Boxed, so the dictionary runs on the framework's compiled code for classes instead of code
+    // the JIT compiles for this enum while the first scene is read.
+    private static readonly ConcurrentDictionary<Type, object> _byType = new();
 
     private static readonly (string Method, ComponentHooks Flag, Type[] Parameters)[] _hooks =
     [
@@ -40,7 +42,7 @@ internal static class HookTable
         (nameof(Component.OnSceneLoaded), ComponentHooks.SceneLoaded, [typeof(Scene)]),
     ];
 
-    public static ComponentHooks For(Type type) => _byType.GetOrAdd(type, Find);
+    public static ComponentHooks For(Type type) => (ComponentHooks)_byType.GetOrAdd(type, static t => Find(t));
 
     public static bool Has(this ComponentHooks hooks, ComponentHooks flag) => (hooks & flag) != 0;
 

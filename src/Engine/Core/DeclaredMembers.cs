@@ -16,19 +16,10 @@ namespace Cenyuan.Engine;
 internal static class DeclaredMembers
 {
     private static readonly ConcurrentDictionary<Assembly, MetadataReader?> _readers = new();
+    private static readonly ConcurrentDictionary<Type, HashSet<string>?> _methodNames = new();
 
     /// <summary>False when <paramref name="type"/> itself declares no method named <paramref name="name"/>.</summary>
-    public static bool MayDeclareMethod(Type type, string name)
-    {
-        if (Definition(type, out var reader) is not { } definition)
-            return true;
-        foreach (var handle in definition.GetMethods())
-        {
-            if (reader.StringComparer.Equals(reader.GetMethodDefinition(handle).Name, name))
-                return true;
-        }
-        return false;
-    }
+    public static bool MayDeclareMethod(Type type, string name) => _methodNames.GetOrAdd(type, MethodNamesOf) is not { } names || names.Contains(name);
 
     /// <summary>False when no property that <paramref name="type"/> itself declares carries <paramref name="attribute"/>.</summary>
     public static bool MayDeclarePropertyMarked(Type type, Type attribute)
@@ -58,6 +49,17 @@ internal static class DeclaredMembers
                 names.Add(reader.GetString(method.Name));
         }
         return true;
+    }
+
+    /// <summary>The names of the methods the type declares, or null when the metadata cannot tell (asked for again and again, so kept).</summary>
+    private static HashSet<string>? MethodNamesOf(Type type)
+    {
+        if (Definition(type, out var reader) is not { } definition)
+            return null;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var handle in definition.GetMethods())
+            names.Add(reader.GetString(reader.GetMethodDefinition(handle).Name));
+        return names;
     }
 
     private static TypeDefinition? Definition(Type type, out MetadataReader reader)
