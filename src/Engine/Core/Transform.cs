@@ -30,6 +30,9 @@ public sealed class Transform
     /// <summary>Hears every change of <see cref="Version"/>; one watch at a time.</summary>
     internal TransformWatch? Watch { get; set; }
 
+    /// <summary>Hears every change of <see cref="Version"/> for the physics system, which skips the shapes it keeps as still.</summary>
+    internal TransformWatch? PhysicsWatch { get; set; }
+
     /// <summary>The culling grid that keeps the box of a drawable here until this transform moves; hears the first move only.</summary>
     internal DrawableGrid? Grid { get; set; }
 
@@ -169,6 +172,7 @@ public sealed class Transform
         _worldDirty = true;
         Version++;
         Watch?.Note();
+        PhysicsWatch?.Note();
         Grid?.Moved(this);
         foreach (var child in _children)
             child.Invalidate();

@@ -81,6 +81,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Shapes below a body that appeared or went away look for their owner again.</summary>
     private void MarkShapesUnder(PhysicsBody body)
     {
+        _stillSorted = false;
         body.SceneObject.GetComponentsInChildren(_found, includeInactive: true);
         foreach (var shape in _found)
         {

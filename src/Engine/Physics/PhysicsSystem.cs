@@ -62,8 +62,7 @@ public sealed partial class PhysicsSystem
             SyncBody(body, deltaTime);
 
         // 2. Shapes follow theirs: fixtures built, rebuilt after edits, refiltered, removed.
-        foreach (var binding in _shapes)
-            SyncShape(binding);
+        SyncShapes();
         foreach (var body in _bodies)
         {
             if (body.MassDirty && body.Native is not null)
@@ -92,6 +91,7 @@ public sealed partial class PhysicsSystem
         var binding = new ShapeBinding(shape, ++_lastShapeId);
         shape.Binding = binding;
         _shapes.Add(binding);
+        _stillSorted = false;
     }
 
     internal void Register(PhysicsBody body) => _bodies.Add(body);
