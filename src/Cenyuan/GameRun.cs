@@ -68,17 +68,19 @@ public static class GameRun
         for (var frame = 0; options.Frames is not { } n || frame < n; frame++)
         {
             backend.RunFrame(world);
-            if (frame == 0)
-            {
-                if (!Started(world, content, options.Scene, startFailure))
-                    return ExitCodes.Failure;
-                // The start's record is complete with its first frame: it is written on another
-                // thread while the frames go on, instead of by the runtime as the process exits.
+            if (frame == 0 && !Started(world, content, options.Scene, startFailure))
+                return ExitCodes.Failure;
+            // The start's record ends with the second frame, the first to step the physics (a step
+            // is 0.02 s, a frame 1/60 s), so the next start compiles that step's methods ahead too.
+            // It is written on another thread while the frames go on, instead of by the runtime
+            // as the process exits.
+            if (frame == 1)
                 JitProfile.Save();
-            }
             if (world.QuitRequested)
                 break;
         }
+        // A run that ended before its second frame writes what it recorded (a second call does nothing).
+        JitProfile.Save();
         return ExitCodes.Ok;
     }
 
