@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cenyuan.Engine;
 
@@ -63,6 +64,10 @@ public sealed class Transform
 
     public Matrix4x4 LocalToWorld
     {
+        // Straight to the JIT's optimised code: ahead-of-time code makes each matrix product
+        // scalar calls (the multiply-adds' fused form depends on the processor, so it is left to
+        // the runtime), and every moving object asks for this in each frame.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (_worldDirty)

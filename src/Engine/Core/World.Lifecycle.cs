@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Cenyuan.Engine;
 
 public sealed partial class World
@@ -95,6 +97,9 @@ public sealed partial class World
     }
 
     /// <summary>Calls one per-frame hook on every running component of a list, in start order.</summary>
+    // Hot from the first frame: compiled optimised at its first call instead of running ahead-of-time
+    // code until the runtime recompiles it, which takes a third of a headless run of ten minutes.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Dispatch<THook>(List<Component> list) where THook : struct, IFrameHook
     {
         var count = list.Count;

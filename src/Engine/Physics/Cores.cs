@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AetherCircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
 using AetherPolygon = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
 using AetherShape = nkast.Aether.Physics2D.Collision.Shapes.Shape;
@@ -16,6 +17,8 @@ internal static class Cores
     public static readonly int MaxPoints = nkast.Aether.Physics2D.Settings.MaxPolygonVertices;
 
     /// <summary>Writes the core placed by <paramref name="at"/>; 0 for a shape of another kind.</summary>
+    // Every trigger pair tested: compiled optimised at its first call (see World.Dispatch).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static int Place(AetherShape shape, ref AetherTransform at, Span<AetherVector2> core)
     {
         if (shape is AetherCircle circle)

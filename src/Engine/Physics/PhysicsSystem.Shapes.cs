@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherCircle = nkast.Aether.Physics2D.Collision.Shapes.CircleShape;
@@ -25,6 +26,8 @@ public sealed partial class PhysicsSystem
     /// edited, switched or handed to another body. Most shapes are, at every step, so this is kept
     /// small; anything else takes the whole way.
     /// </summary>
+    // Runs for shapes at every step: compiled optimised at its first call (see World.Dispatch).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsSettled(ShapeBinding binding)
     {
         var shape = binding.Shape;
@@ -39,6 +42,8 @@ public sealed partial class PhysicsSystem
             && sceneObject.Layer == binding.Layer && Layers.Version == binding.FilterVersion;
     }
 
+    // Every moved shape at every step: compiled optimised at its first call (see World.Dispatch).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Resync(ShapeBinding binding)
     {
         var shape = binding.Shape;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Cenyuan.Engine;
@@ -16,6 +17,8 @@ internal sealed class TriggerTracker
     private int _stamp;
 
     /// <summary>Compares this step's overlaps with the last step's and queues enters and leaves.</summary>
+    // Every step: compiled optimised at its first call (see World.Dispatch).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collect(SensorPairs sensors)
     {
         _stamp++;
