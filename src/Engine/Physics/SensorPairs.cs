@@ -36,6 +36,17 @@ internal sealed class SensorPairs
     /// <summary>The pairs, in no set order; <see cref="SensorPair.Touching"/> is as of the last step.</summary>
     public List<SensorPair> Pairs => _pairs;
 
+    // A pair came or went, or one began or stopped touching, since the trigger reports last looked.
+    private bool _changed;
+
+    /// <summary>Whether the touching pairs may differ from those of the last call; the next call answers false until they may again.</summary>
+    public bool TakeChanges()
+    {
+        var changed = _changed;
+        _changed = false;
+        return changed;
+    }
+
     /// <summary>Before the library's step: pairs of removed fixtures, and pairs whose boxes no longer meet, end.</summary>
     public void BeforeStep(List<PhysicsBody> bodies)
     {
@@ -48,6 +59,7 @@ internal sealed class SensorPairs
                 _byProxies.Remove(Key(pair.ProxyA, pair.ProxyB));
                 pair.End();
                 _spare.Push(pair);
+                _changed = true;
                 continue;
             }
             _pairs[kept++] = pair;
@@ -69,6 +81,7 @@ internal sealed class SensorPairs
             var bodyB = pair.B.Body;
             if (!Meet(pair.A, pair.B))
             {
+                _changed |= pair.Touching;
                 pair.Touching = false;
                 pair.Tested = false;
                 continue;
@@ -77,7 +90,9 @@ internal sealed class SensorPairs
             var bt = StartOf(bodyB);
             if (pair.Tested && Holds(pair, at, bt))
                 continue;
-            pair.Touching = Touches(pair, at, bt, out pair.Slack);
+            var touching = Touches(pair, at, bt, out pair.Slack);
+            _changed |= touching != pair.Touching;
+            pair.Touching = touching;
             pair.TestedA = at;
             pair.TestedB = bt;
             pair.Tested = true;
@@ -146,6 +161,7 @@ internal sealed class SensorPairs
         pair.Start(a, proxyIdA, ShapeBinding.DistanceShapeOf(a), b, proxyIdB, ShapeBinding.DistanceShapeOf(b));
         _byProxies[key] = pair;
         _pairs.Add(pair);
+        _changed = true;
     }
 
     // The library's rules for a contact: one dynamic body, and each fixture's layer among those the

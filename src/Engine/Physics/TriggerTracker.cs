@@ -21,6 +21,9 @@ internal sealed class TriggerTracker
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Collect(SensorPairs sensors)
     {
+        // The same touching pairs as at the last look: every known overlap goes on, none begins.
+        if (!sensors.TakeChanges())
+            return;
         _stamp++;
         // Pairs known from the last step and seen again: when that is all of them, none ended, and
         // the walk over every pair that looks for the ended ones is skipped.
