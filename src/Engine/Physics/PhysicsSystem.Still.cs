@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Cenyuan.Engine;
 
 public sealed partial class PhysicsSystem
@@ -40,7 +42,7 @@ public sealed partial class PhysicsSystem
         if (!_stillSorted || _world.ObjectsVersion != _stillObjects || _world.RunningVersion != _stillRunning
             || Layers.Version != _stillFilters || _stillMoves.Changes != _stillMovesSeen)
             return false;
-        foreach (var still in _still)
+        foreach (ref readonly var still in CollectionsMarshal.AsSpan(_still))
         {
             if (!still.IsAsBuilt)
                 return false;
