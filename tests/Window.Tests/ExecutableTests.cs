@@ -30,10 +30,13 @@ public class ExecutableTests
         File.Delete(prefs);
     }
 
-    [Fact]
-    public void A_run_leaves_the_runtime_a_record_of_its_start_for_the_next_start_of_its_kind_in_the_cache_folder()
+    // The record ends after the second frame; a run that ends before it still leaves one.
+    [Theory]
+    [InlineData("1")]
+    [InlineData("2")]
+    public void A_run_leaves_the_runtime_a_record_of_its_start_for_the_next_start_of_its_kind_in_the_cache_folder(string frames)
     {
-        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--frames", "2", "--content", Content, "--prefs", TempFile());
+        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--frames", frames, "--content", Content, "--prefs", TempFile());
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Equal(["headless.jitprofile"], result.CacheFiles);
