@@ -15,6 +15,8 @@ public sealed class ReusedArraysTests
 
     private struct Crowded;
 
+    private struct Elsewhere;
+
     [Theory]
     [InlineData(0, 16)]
     [InlineData(1, 16)]
@@ -47,5 +49,15 @@ public sealed class ReusedArraysTests
             ReusedArrays<Crowded>.Return(array);
         var rented = Enumerable.Range(0, 12).Select(_ => ReusedArrays<Crowded>.Rent(64)).ToList();
         Assert.Equal(8, rented.Count(array => given.Contains(array)));
+    }
+
+    [Fact]
+    public void An_array_given_back_on_another_thread_stays_with_that_thread()
+    {
+        var given = new Elsewhere[32];
+        var thread = new Thread(() => ReusedArrays<Elsewhere>.Return(given));
+        thread.Start();
+        thread.Join();
+        Assert.NotSame(given, ReusedArrays<Elsewhere>.Rent(32));
     }
 }
