@@ -5,7 +5,7 @@ namespace Cenyuan;
 
 /// <summary>
 /// Opens the content library and reads the first scene on another thread, while the log, the
-/// settings and the window are being opened (once the work it is given to wait for has ended). The library is handed over whole: the main thread
+/// settings and the window are being opened. The library is handed over whole: the main thread
 /// only touches it after <see cref="Library"/> has waited for the reading to end. A first scene
 /// that does not read cleanly is simply read again when it loads, so its faults are reported
 /// there exactly as for any other load. The templates that the first scene's components name are
@@ -18,22 +18,20 @@ internal sealed class ContentPreload
     private readonly string _scene;
     private bool _rootsHandedOut;
 
-    private ContentPreload(string contentRoot, string scene, Task after)
+    private ContentPreload(string contentRoot, string scene)
     {
         Root = contentRoot;
         _scene = scene;
         // A thread of its own: the reading starts without waiting for the thread pool to start.
         _reading = Task.Factory.StartNew(() =>
         {
-            after.Wait();
             var library = ContentLibrary.Open(contentRoot, [Program.GameAssembly]);
             var roots = Read(library, scene);
             return new Reading(library, roots, roots is null ? [] : CopyNamedTemplates(roots));
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
-    /// <summary>Starts the reading on a thread of its own, once <paramref name="after"/> has ended.</summary>
-    public static ContentPreload Start(string contentRoot, string scene, Task after) => new(contentRoot, scene, after);
+    public static ContentPreload Start(string contentRoot, string scene) => new(contentRoot, scene);
 
     /// <summary>The content folder, as given (known without waiting).</summary>
     public string Root { get; }

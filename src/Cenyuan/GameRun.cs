@@ -9,8 +9,7 @@ public static class GameRun
 {
     public static int Run(Options options, string contentRoot)
     {
-        // A window run's reading waits for the display's GL driver to be loaded, which the window needs first.
-        var content = ContentPreload.Start(contentRoot, options.Scene, options.Headless ? Task.CompletedTask : GameWindow.DriverLoaded);
+        var content = ContentPreload.Start(contentRoot, options.Scene);
         InputScript? script = null;
         if (options.InputScript is { } scriptPath && !InputScriptFile.TryLoad(scriptPath, out script))
             return ExitCodes.Usage;
@@ -88,11 +87,7 @@ public static class GameRun
     private static int RunWindow(Options options, ContentPreload content, Func<IHostBackend, int, World> prepare, Log log)
     {
         using var session = WindowSession.Begin(content.Root, log);
-        var made = Task.Run(() =>
-        {
-            GameWindow.DriverLoaded.Wait();
-            return prepare(session, Environment.TickCount);
-        });
+        var made = Task.Run(() => prepare(session, Environment.TickCount));
         var windowOptions = KeptWindow.Choose(options, () => made.GetAwaiter().GetResult().Store);
         // The window opens beside the world's making and the first scene's reading; the garbage
         // of both is collected before the font's atlas is uploaded.

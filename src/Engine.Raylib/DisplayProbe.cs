@@ -42,9 +42,6 @@ internal static partial class DisplayProbe
         return _answer!.Task.GetAwaiter().GetResult();
     }
 
-    /// <summary>Ends once the probe has loaded the display's GL driver, or found it could not; done when no probe runs.</summary>
-    public static Task DriverLoaded => _driver;
-
     /// <summary>Closes the probe's connection once its driver loading has ended; call it once the window is open (or has failed to).</summary>
     public static void Release()
     {

@@ -29,14 +29,6 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Ends once the GL driver that <see cref="Prepare"/> began loading is loaded; done when none
-    /// is being loaded. Start-up work that the window does not need until it is open waits for it
-    /// first: the driver's loading is on the window's way, and goes fastest while the process's
-    /// other threads are quiet (their page faults and mappings wait on the same locks as its own).
-    /// </summary>
-    public static Task DriverLoaded => DisplayProbe.DriverLoaded;
-
-    /// <summary>
     /// Whether a window can open here, found without touching raylib (so a program can say so
     /// before it opens anything else); false with the reason for the player.
     /// </summary>

@@ -28,7 +28,6 @@ public sealed class WindowSession : IHostBackend, IDisposable
         RaylibLog.Hold();
         _reading = Task.Run(() =>
         {
-            DisplayProbe.DriverLoaded.Wait();
             var file = FontFile.Read(contentRoot);
             return new GameFont(file, GlyphAtlas.Make(file.Bytes, [.. file.Characters], GameFont.BaseSize), log);
         });
@@ -70,7 +69,7 @@ public sealed class WindowSession : IHostBackend, IDisposable
 
     /// <summary>
     /// A session whose window is not open yet: the font file is read and its glyphs are made on
-    /// another thread from now on (once a GL driver being loaded is loaded). A world can be made on it before <see cref="OpenWindow"/>, on
+    /// another thread from now on. A world can be made on it before <see cref="OpenWindow"/>, on
     /// the thread of that call's work beside the window; its drawing is made once the window is open.
     /// </summary>
     public static WindowSession Begin(string contentRoot, Log log) => new(contentRoot, log);
