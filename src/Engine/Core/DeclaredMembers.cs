@@ -10,8 +10,9 @@ namespace Cenyuan.Engine;
 /// properties or methods makes an object for each member of the type and of every class above it
 /// (for a component, mostly Component's own members), once for every type asked; the metadata
 /// answers by name without making any. Each answer is only ever a quick "certainly not": where
-/// the metadata cannot be read (an assembly made at run time, or one that can be unloaded) it
-/// answers "maybe", and the caller asks reflection as it would without it.
+/// the metadata cannot be read or may be out of date (an assembly made at run time, one that can
+/// be unloaded, code edited while it runs) it answers "maybe", and the caller asks reflection as
+/// it would without it.
 /// </summary>
 internal static class DeclaredMembers
 {
@@ -72,9 +73,12 @@ internal static class DeclaredMembers
     }
 
     // The metadata stays mapped for as long as its assembly is loaded, which for one that cannot
-    // be unloaded is the life of the process.
+    // be unloaded is the life of the process. Where code can be edited while it runs, methods
+    // added by an edit are not in it, so reflection answers.
     private static unsafe MetadataReader? ReaderOf(Assembly assembly) =>
-        !assembly.IsCollectible && assembly.TryGetRawMetadata(out var blob, out var length) ? new MetadataReader(blob, length) : null;
+        !assembly.IsCollectible && !MetadataUpdater.IsSupported && assembly.TryGetRawMetadata(out var blob, out var length)
+            ? new MetadataReader(blob, length)
+            : null;
 
     /// <summary>An attribute found by its namespace and name alone: sealed, so no other type stands for it, and not nested.</summary>
     private static bool IsPlainlyNamed(Type attribute) => attribute.IsSealed && !attribute.IsNested;
