@@ -8,14 +8,17 @@ namespace Cenyuan;
 /// start of the same kind compiles them on other threads ahead of their first call, while the main
 /// thread opens the window. It matters most for code that ReadyToRun cannot hold (the framework's
 /// collections over the game's own structs). Without a cache folder the game starts without it.
+/// Each first scene has a record of its own, so a start of one scene does not replace the record
+/// another scene's start plays back; a player's start, whose first scene is always the same,
+/// records every scene played before the window closes.
 /// </summary>
 internal static class JitProfile
 {
     private static bool _recording;
     private static Task _saving = Task.CompletedTask;
 
-    /// <summary>Plays back the record of the last start named <paramref name="kind"/> and records this one.</summary>
-    public static void Start(string kind)
+    /// <summary>Plays back the record of the last start of this kind with this first scene and records this one.</summary>
+    public static void Start(string kind, string scene)
     {
         if (UserFolders.Cache is not { } folder)
             return;
@@ -28,9 +31,16 @@ internal static class JitProfile
             return;
         }
         ProfileOptimization.SetProfileRoot(folder);
-        ProfileOptimization.StartProfile(kind + ".jitprofile");
+        ProfileOptimization.StartProfile(FileName(kind, scene));
         _recording = true;
     }
+
+    /// <summary>
+    /// The record's file in the cache folder. A scene's name comes from the command line, so only a
+    /// plain name goes into the file's name; any other start shares the record of its kind.
+    /// </summary>
+    internal static string FileName(string kind, string scene) =>
+        scene.Length is > 0 and <= 64 && scene.All(char.IsAsciiLetterOrDigit) ? $"{kind}-{scene}.jitprofile" : kind + ".jitprofile";
 
     /// <summary>
     /// Ends the record and writes it on another thread, while the main thread goes on (closing the

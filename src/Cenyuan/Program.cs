@@ -41,7 +41,7 @@ public static class Program
         }
         if (options.CheckContent)
             return ContentCheck.Run(root, Console.Out, [GameAssembly], options.Strict);
-        JitProfile.Start(options.Headless ? "headless" : "window");
+        JitProfile.Start(options.Headless ? "headless" : "window", options.Scene);
         try
         {
             return GameRun.Run(options, root);

@@ -30,16 +30,19 @@ public class ExecutableTests
         File.Delete(prefs);
     }
 
-    // The record ends after the second frame; a run that ends before it still leaves one.
+    // The record ends after the second frame; a run that ends before it still leaves one. A name
+    // that is not plain (a path) never reaches the file's name.
     [Theory]
-    [InlineData("1")]
-    [InlineData("2")]
-    public void A_run_leaves_the_runtime_a_record_of_its_start_for_the_next_start_of_its_kind_in_the_cache_folder(string frames)
+    [InlineData("1", "StartScene", 0, "headless-StartScene.jitprofile")]
+    [InlineData("2", "StartScene", 0, "headless-StartScene.jitprofile")]
+    [InlineData("1", "Level1", 0, "headless-Level1.jitprofile")]
+    [InlineData("1", "../Level1", 1, "headless.jitprofile")]
+    public void A_run_leaves_the_runtime_a_record_of_its_start_for_the_next_start_of_its_kind_and_scene_in_the_cache_folder(string frames, string scene, int exitCode, string record)
     {
-        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--frames", frames, "--content", Content, "--prefs", TempFile());
+        var result = WindowProcess.RunGameWithoutDisplay("--headless", "--scene", scene, "--frames", frames, "--content", Content, "--prefs", TempFile());
 
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Equal(["headless.jitprofile"], result.CacheFiles);
+        Assert.True(result.ExitCode == exitCode, result.ToString());
+        Assert.Equal([record], result.CacheFiles);
     }
 
     [WindowFact]
@@ -48,7 +51,7 @@ public class ExecutableTests
         var result = WindowProcess.RunGame("--frames", "1", "--size", "960x540", "--content", Content, "--prefs", TempFile());
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Equal(["window.jitprofile"], result.CacheFiles);
+        Assert.Equal(["window-StartScene.jitprofile"], result.CacheFiles);
     }
 
     [Fact]
