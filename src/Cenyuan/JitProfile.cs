@@ -39,7 +39,7 @@ internal static class JitProfile
     /// The record's file in the cache folder. A scene's name comes from the command line, so only a
     /// plain name goes into the file's name; any other start shares the record of its kind.
     /// </summary>
-    internal static string FileName(string kind, string scene) =>
+    private static string FileName(string kind, string scene) =>
         scene.Length is > 0 and <= 64 && scene.All(char.IsAsciiLetterOrDigit) ? $"{kind}-{scene}.jitprofile" : kind + ".jitprofile";
 
     /// <summary>
