@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cenyuan.Engine.Raylib;
 
 internal sealed partial class DrawListRenderer
 {
-    private static Vector2 P(float x, float y, in Matrix3x2 m) => Vector2.Transform(new Vector2(x, y), m);
+    private static Vector2 P(float x, float y, in Matrix3x2 m) => Affine.Apply(m, x, y);
 
     private static void Rectangle(in DrawCommand c, in Matrix3x2 m)
     {
@@ -35,7 +36,7 @@ internal sealed partial class DrawListRenderer
         var radii = c.Rect.Size * 0.5f;
         var segments = Vertices.Segments(Math.Max(radii.X, radii.Y) * Vertices.ScaleOf(m), 12, 128);
         var directions = CurveDirections.Turn(segments);
-        var fan = new Fan(Vector2.Transform(centre, m), P(centre.X + radii.X, centre.Y, m));
+        var fan = new Fan(Affine.Apply(m, centre), P(centre.X + radii.X, centre.Y, m));
         Vertices.Begin(0, Vertices.ToNative(c.Color));
         for (var i = 1; i <= segments; i++)
             fan.To(P(centre.X + radii.X * directions[i].X, centre.Y + radii.Y * directions[i].Y, m));
@@ -57,7 +58,7 @@ internal sealed partial class DrawListRenderer
         // Corner centres counter-clockwise from the max-x, max-y corner, each with its quarter turn.
         Span<Vector2> corners = [new(r.XMax - radius, r.YMax - radius), new(r.X + radius, r.YMax - radius), new(r.X + radius, r.Y + radius), new(r.XMax - radius, r.Y + radius)];
         var first = P(corners[0].X + radius * directions[0].X, corners[0].Y + radius * directions[0].Y, m);
-        var fan = new Fan(Vector2.Transform(r.Centre, m), first);
+        var fan = new Fan(Affine.Apply(m, r.Centre), first);
         Vertices.Begin(0, Vertices.ToNative(c.Color));
         for (var corner = 0; corner < 4; corner++)
         {
@@ -81,10 +82,12 @@ internal sealed partial class DrawListRenderer
             return;
         var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (c.Size * 0.5f);
         Vertices.Begin(0, Vertices.ToNative(c.Color));
-        Vertices.Quad(Vector2.Transform(from + side, m), Vector2.Transform(to + side, m), Vector2.Transform(to - side, m), Vector2.Transform(from - side, m));
+        Vertices.Quad(Affine.Apply(m, from + side), Affine.Apply(m, to + side), Affine.Apply(m, to - side), Affine.Apply(m, from - side));
         Vertices.End();
     }
 
+    // A vertex at a time into raylib: compiled optimised at its first call (see Vertices.Quad).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Triangles(DrawList list, in DrawCommand c, in Matrix3x2 m)
     {
         var vertices = list.Vertices.Slice(c.FirstVertex, c.VertexCount);
@@ -105,9 +108,9 @@ internal sealed partial class DrawListRenderer
             // Untextured corners all sit at the texture coordinate Begin set.
             for (var i = 0; i + 2 < indices.Length; i += 3)
             {
-                Vertices.Put(Vector2.Transform(vertices[indices[i]], m));
-                Vertices.Put(Vector2.Transform(vertices[indices[i + 1]], m));
-                var last = Vector2.Transform(vertices[indices[i + 2]], m);
+                Vertices.Put(Affine.Apply(m, vertices[indices[i]]));
+                Vertices.Put(Affine.Apply(m, vertices[indices[i + 1]]));
+                var last = Affine.Apply(m, vertices[indices[i + 2]]);
                 Vertices.Put(last);
                 Vertices.Put(last);
             }
@@ -122,7 +125,7 @@ internal sealed partial class DrawListRenderer
                     var uv = texCoords[index];
                     if (upsideDown)
                         uv.Y = 1 - uv.Y;
-                    Vertices.Put(Vector2.Transform(vertices[index], m), uv);
+                    Vertices.Put(Affine.Apply(m, vertices[index]), uv);
                 }
             }
         }

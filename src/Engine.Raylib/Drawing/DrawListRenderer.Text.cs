@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Cenyuan.Engine.Raylib;
 
@@ -11,7 +12,7 @@ internal sealed partial class DrawListRenderer
         var local = Matrix3x2.CreateTranslation(c.Rect.X, c.Rect.Y);
         if (_yUp)
             local = Matrix3x2.CreateScale(1, -1) * local;
-        var toTarget = local * m;
+        var toTarget = Affine.Then(local, m);
         var layout = c.Layout;
         if (layout is not null)
         {
@@ -62,6 +63,8 @@ internal sealed partial class DrawListRenderer
         return Rect.FromMinMax(min - margin, max + margin);
     }
 
+    // A vertex at a time into raylib: compiled optimised at its first call (see Vertices.Quad).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Line(FontFace font, ReadOnlySpan<char> text, Vector2 position, float size, float lineHeight, in Matrix3x2 m)
     {
         var scale = size / font.Native.BaseSize;
@@ -81,8 +84,8 @@ internal sealed partial class DrawListRenderer
                 var w = glyph.Width * scale;
                 var h = glyph.Height * scale;
                 Vertices.Quad(
-                    Vector2.Transform(new Vector2(x0, y0), m), Vector2.Transform(new Vector2(x0 + w, y0), m),
-                    Vector2.Transform(new Vector2(x0 + w, y0 + h), m), Vector2.Transform(new Vector2(x0, y0 + h), m),
+                    Affine.Apply(m, x0, y0), Affine.Apply(m, x0 + w, y0),
+                    Affine.Apply(m, x0 + w, y0 + h), Affine.Apply(m, x0, y0 + h),
                     new Vector2(glyph.U0, glyph.V0), new Vector2(glyph.U1, glyph.V0), new Vector2(glyph.U1, glyph.V1), new Vector2(glyph.U0, glyph.V1));
             }
             // The advance layout measured with, so the glyphs land where the lines were broken.

@@ -35,7 +35,7 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
             ref readonly var command = ref commands[i];
             UseClip(list, command.Clip);
             UseMaterial(command.Material);
-            var m = command.Transform * _toTarget;
+            var m = Affine.Then(command.Transform, _toTarget);
             switch (command.Kind)
             {
                 case DrawKind.Rectangle:
@@ -129,10 +129,10 @@ internal sealed partial class DrawListRenderer(TextureCache textures, ShaderCach
 
     private static Rect Bounds(Rect rect, in Matrix3x2 m)
     {
-        var a = Vector2.Transform(rect.Min, m);
-        var b = Vector2.Transform(rect.Max, m);
-        var c = Vector2.Transform(new Vector2(rect.X, rect.YMax), m);
-        var d = Vector2.Transform(new Vector2(rect.XMax, rect.Y), m);
+        var a = Affine.Apply(m, rect.Min);
+        var b = Affine.Apply(m, rect.Max);
+        var c = Affine.Apply(m, rect.X, rect.YMax);
+        var d = Affine.Apply(m, rect.XMax, rect.Y);
         return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 }

@@ -63,6 +63,9 @@ internal static class Vertices
     }
 
     /// <summary>A quad given corner by corner, in order around it, in the colour set last.</summary>
+    // Every quad of a frame: compiled optimised at its first call instead of running the
+    // ahead-of-time code until a late tier-up (measured: the frame's main-thread CPU drops).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         Put(a);
@@ -71,6 +74,8 @@ internal static class Vertices
         Put(d);
     }
 
+    // As the quad above.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
     {
         Put(a, ua);
